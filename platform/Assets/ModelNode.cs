@@ -1,0 +1,25 @@
+using System.Numerics;
+using Orvalle.Platform.Rendering;
+
+namespace Orvalle.Platform.Assets;
+
+/// <summary>One node of a loaded model: a local transform, an optional mesh and an optional box collider.</summary>
+public sealed class ModelNode(string name)
+{
+    public string Name { get; set; } = name;
+
+    public Vector3 LocalPosition { get; set; }
+
+    public Quaternion LocalRotation { get; set; } = Quaternion.Identity;
+
+    public Vector3 LocalScale { get; set; } = Vector3.One;
+
+    public Mesh? Mesh { get; set; }
+
+    public Material? Material { get; set; }
+
+    /// <summary>Size of a box collider centred on the node, as some model files carry; null for none.</summary>
+    public Vector3? ColliderSize { get; set; }
+
+    public List<ModelNode> Children { get; } = [];
+}

@@ -1,0 +1,3 @@
+namespace Orvalle.Platform.Core;
+
+public readonly record struct LogEntry(LogLevel Level, string Message);

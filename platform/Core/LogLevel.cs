@@ -1,0 +1,8 @@
+namespace Orvalle.Platform.Core;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,316 @@
+using System.Collections.Concurrent;
+
+namespace Orvalle.Platform.Core;
+
+/// <summary>
+/// The registry of scene objects: lifecycle calls, searches and destruction. Destruction asked for
+/// during a frame is queued and applied by <see cref="EndFrame"/>, so nothing changes under an iteration.
+/// </summary>
+public sealed class Scene
+{
+    [ThreadStatic]
+    private static Scene? active;
+
+    private static readonly ConcurrentDictionary<Type, bool> EditModeTypes = new();
+    private readonly List<SceneObject> objects = [];
+    private readonly List<Behaviour> behaviours = [];
+    private readonly List<Behaviour> pendingStart = [];
+    private readonly List<EngineObject> destroyQueue = [];
+    private readonly List<ISceneListener> listeners = [];
+    private bool needsCompaction;
+
+    /// <summary>The scene that new scene objects join on this thread.</summary>
+    public static Scene Active => active ?? throw new InvalidOperationException("No scene is active on this thread.");
+
+    /// <summary>True in play; outside play only edit-mode behaviours receive callbacks.</summary>
+    public bool IsPlaying { get; set; } = true;
+
+    /// <summary>Receives exceptions thrown by callbacks; without one they propagate.</summary>
+    public Action<Exception>? ExceptionHandler { get; set; }
+
+    public int ObjectCount => objects.Count;
+
+    public void MakeActive() => active = this;
+
+    public void AddListener(ISceneListener listener) => listeners.Add(listener);
+
+    public void GetRootObjects(List<SceneObject> results)
+    {
+        results.Clear();
+        foreach (var sceneObject in objects)
+        {
+            if (sceneObject.IsAlive && sceneObject.Transform.Parent is null)
+            {
+                results.Add(sceneObject);
+            }
+        }
+    }
+
+    /// <summary>The first component of type T on an active object (or any object), or null.</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false)
+        where T : class
+    {
+        foreach (var sceneObject in objects)
+        {
+            if (!sceneObject.IsAlive || (!includeInactive && !sceneObject.ActiveInHierarchy))
+            {
+                continue;
+            }
+
+            var found = sceneObject.GetComponent<T>();
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with every matching component.</summary>
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false)
+        where T : class
+    {
+        results.Clear();
+        foreach (var sceneObject in objects)
+        {
+            if (sceneObject.IsAlive && (includeInactive || sceneObject.ActiveInHierarchy))
+            {
+                sceneObject.AppendComponents(results);
+            }
+        }
+    }
+
+    /// <summary>Start-of-life calls for behaviours enabled since the last frame.</summary>
+    public void RunStarts()
+    {
+        for (var i = 0; i < pendingStart.Count; i++)
+        {
+            var behaviour = pendingStart[i];
+            if (behaviour.IsParticipating && !behaviour.HasStarted && RunsCallbacks(behaviour))
+            {
+                behaviour.HasStarted = true;
+                Invoke(behaviour, static b => b.Start());
+            }
+        }
+
+        pendingStart.RemoveAll(static b => b.HasStarted || !b.IsAlive);
+    }
+
+    public void RunUpdates()
+    {
+        var count = behaviours.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var behaviour = behaviours[i];
+            if (IsReady(behaviour))
+            {
+                Invoke(behaviour, static b => b.Update());
+            }
+        }
+    }
+
+    public void RunLateUpdates()
+    {
+        var count = behaviours.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var behaviour = behaviours[i];
+            if (IsReady(behaviour))
+            {
+                Invoke(behaviour, static b => b.LateUpdate());
+            }
+        }
+    }
+
+    /// <summary>One GUI pass: every ready behaviour's GUI callback.</summary>
+    public void RunGui()
+    {
+        var count = behaviours.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var behaviour = behaviours[i];
+            if (behaviour.IsParticipating && RunsCallbacks(behaviour))
+            {
+                Invoke(behaviour, static b => b.OnGui());
+            }
+        }
+    }
+
+    /// <summary>Applies queued destructions and drops the dead from the lists.</summary>
+    public void EndFrame()
+    {
+        while (destroyQueue.Count > 0)
+        {
+            var target = destroyQueue[0];
+            destroyQueue.RemoveAt(0);
+            target.DestroyQueued = false;
+            DestroyNow(target);
+        }
+
+        if (needsCompaction)
+        {
+            objects.RemoveAll(static o => !o.IsAlive);
+            behaviours.RemoveAll(static b => !b.IsAlive);
+            needsCompaction = false;
+        }
+    }
+
+    internal void Register(SceneObject sceneObject) => objects.Add(sceneObject);
+
+    internal void OnComponentAdded(Component component)
+    {
+        if (component is Behaviour behaviour)
+        {
+            behaviour.RunsInEditMode = EditModeTypes.GetOrAdd(
+                behaviour.GetType(),
+                static type => type.IsDefined(typeof(ExecuteAlwaysAttribute), true));
+            behaviours.Add(behaviour);
+        }
+
+        RefreshParticipation(component);
+    }
+
+    internal void RefreshParticipation(Component component)
+    {
+        var should = component.IsAlive && component.Enabled && component.SceneObject.IsAlive && component.SceneObject.ActiveInHierarchy;
+        if (should == component.IsParticipating)
+        {
+            return;
+        }
+
+        component.IsParticipating = should;
+        if (should)
+        {
+            component.OnParticipationStarted();
+            foreach (var listener in listeners)
+            {
+                listener.OnComponentEnabled(component);
+            }
+
+            if (component is Behaviour behaviour)
+            {
+                Enable(behaviour);
+            }
+        }
+        else
+        {
+            if (component is Behaviour behaviour && behaviour.HasAwoken && RunsCallbacks(behaviour))
+            {
+                Invoke(behaviour, static b => b.OnDisable());
+            }
+
+            component.OnParticipationEnded();
+            foreach (var listener in listeners)
+            {
+                listener.OnComponentDisabled(component);
+            }
+        }
+    }
+
+    internal void QueueDestroy(EngineObject target)
+    {
+        if (!target.DestroyQueued)
+        {
+            target.DestroyQueued = true;
+            destroyQueue.Add(target);
+        }
+    }
+
+    internal void DestroyNow(EngineObject target)
+    {
+        if (!target.IsAlive)
+        {
+            return;
+        }
+
+        needsCompaction = true;
+        if (target is SceneObject sceneObject)
+        {
+            DestroySceneObject(sceneObject);
+        }
+        else if (target is Component component)
+        {
+            DestroyComponent(component);
+            component.SceneObject.RemoveComponent(component);
+        }
+    }
+
+    private void DestroySceneObject(SceneObject sceneObject)
+    {
+        while (sceneObject.Transform.ChildCount > 0)
+        {
+            var child = sceneObject.Transform.GetChild(sceneObject.Transform.ChildCount - 1).SceneObject;
+            DestroySceneObject(child);
+        }
+
+        for (var i = sceneObject.ComponentCount - 1; i >= 0; i--)
+        {
+            DestroyComponent(sceneObject.GetComponentAt(i));
+        }
+
+        sceneObject.MarkDestroyed();
+        sceneObject.Transform.DetachFromParent();
+    }
+
+    private void DestroyComponent(Component component)
+    {
+        if (!component.IsAlive)
+        {
+            return;
+        }
+
+        component.MarkDestroyed();
+        RefreshParticipation(component);
+        if (component is Behaviour behaviour && behaviour.HasAwoken && RunsCallbacks(behaviour))
+        {
+            Invoke(behaviour, static b => b.OnDestroy());
+        }
+    }
+
+    private void Enable(Behaviour behaviour)
+    {
+        if (!RunsCallbacks(behaviour))
+        {
+            return;
+        }
+
+        if (!behaviour.HasAwoken)
+        {
+            behaviour.HasAwoken = true;
+            Invoke(behaviour, static b => b.Awake());
+            if (!behaviour.IsParticipating)
+            {
+                return;
+            }
+        }
+
+        Invoke(behaviour, static b => b.OnEnable());
+        if (!behaviour.HasStarted)
+        {
+            pendingStart.Add(behaviour);
+        }
+    }
+
+    private bool IsReady(Behaviour behaviour) => behaviour.IsParticipating && behaviour.HasStarted && RunsCallbacks(behaviour);
+
+    private bool RunsCallbacks(Behaviour behaviour) => IsPlaying || behaviour.RunsInEditMode;
+
+    private void Invoke(Behaviour behaviour, Action<Behaviour> call)
+    {
+        if (ExceptionHandler is null)
+        {
+            call(behaviour);
+            return;
+        }
+
+        try
+        {
+            call(behaviour);
+        }
+        catch (Exception exception)
+        {
+            ExceptionHandler(exception);
+        }
+    }
+}

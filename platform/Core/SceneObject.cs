@@ -1,0 +1,240 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Orvalle.Platform.Core;
+
+/// <summary>A named node of the scene with a transform, components, a tag and an active flag.</summary>
+public sealed class SceneObject : EngineObject
+{
+    private static readonly ConcurrentDictionary<Type, Type[]> RequiredTypes = new();
+    private readonly List<Component> components = [];
+    private string name;
+
+    /// <summary>Creates the object at the root of the scene active on this thread.</summary>
+    public SceneObject(string name)
+        : this(name, Scene.Active)
+    {
+    }
+
+    public SceneObject(string name, Scene scene)
+    {
+        this.name = name;
+        Scene = scene;
+        Transform = new Transform(this);
+        ActiveInHierarchy = true;
+        scene.Register(this);
+    }
+
+    public override string Name
+    {
+        get => name;
+        set => name = value;
+    }
+
+    public Scene Scene { get; }
+
+    public Transform Transform { get; }
+
+    public string Tag { get; set; } = "Untagged";
+
+    public bool ActiveSelf { get; private set; } = true;
+
+    public bool ActiveInHierarchy { get; private set; }
+
+    public int ComponentCount => components.Count;
+
+    internal override Scene OwningScene => Scene;
+
+    public Component GetComponentAt(int index) => components[index];
+
+    public void SetActive(bool value)
+    {
+        if (ActiveSelf == value)
+        {
+            return;
+        }
+
+        ActiveSelf = value;
+        UpdateActiveInHierarchy();
+    }
+
+    public T AddComponent<T>()
+        where T : Component, new()
+    {
+        AddRequiredComponents(typeof(T));
+        var component = new T();
+        Attach(component);
+        return component;
+    }
+
+    public Component AddComponent(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
+        {
+            throw new ArgumentException($"{type.Name} is not a concrete component type.", nameof(type));
+        }
+
+        AddRequiredComponents(type);
+        var component = (Component)Activator.CreateInstance(type)!;
+        Attach(component);
+        return component;
+    }
+
+    public T? GetComponent<T>()
+        where T : class
+    {
+        foreach (var component in components)
+        {
+            if (component is T match && component.IsAlive)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component)
+        where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with this object's components of type T.</summary>
+    public void GetComponents<T>(List<T> results)
+        where T : class
+    {
+        results.Clear();
+        AppendComponents(results);
+    }
+
+    /// <summary>Components of type T on this object and its descendants, depth first.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false)
+        where T : class
+    {
+        results.Clear();
+        AppendComponentsInChildren(results, includeInactive);
+    }
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false)
+        where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        var own = GetComponent<T>();
+        if (own is not null)
+        {
+            return own;
+        }
+
+        for (var i = 0; i < Transform.ChildCount; i++)
+        {
+            var found = Transform.GetChild(i).SceneObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    internal void AppendComponents<T>(List<T> results)
+        where T : class
+    {
+        foreach (var component in components)
+        {
+            if (component is T match && component.IsAlive)
+            {
+                results.Add(match);
+            }
+        }
+    }
+
+    internal void RemoveComponent(Component component) => components.Remove(component);
+
+    internal void OnParentChanged() => UpdateActiveInHierarchy();
+
+    private void AppendComponentsInChildren<T>(List<T> results, bool includeInactive)
+        where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+        {
+            return;
+        }
+
+        AppendComponents(results);
+        for (var i = 0; i < Transform.ChildCount; i++)
+        {
+            Transform.GetChild(i).SceneObject.AppendComponentsInChildren(results, includeInactive);
+        }
+    }
+
+    private void UpdateActiveInHierarchy()
+    {
+        var parent = Transform.Parent;
+        var now = ActiveSelf && (parent is null || parent.SceneObject.ActiveInHierarchy);
+        if (now == ActiveInHierarchy)
+        {
+            return;
+        }
+
+        ActiveInHierarchy = now;
+        for (var i = 0; i < components.Count; i++)
+        {
+            Scene.RefreshParticipation(components[i]);
+        }
+
+        for (var i = 0; i < Transform.ChildCount; i++)
+        {
+            Transform.GetChild(i).SceneObject.UpdateActiveInHierarchy();
+        }
+    }
+
+    private void AddRequiredComponents(Type type)
+    {
+        foreach (var required in RequiredTypes.GetOrAdd(type, FindRequiredTypes))
+        {
+            if (!HasComponentOfType(required))
+            {
+                AddComponent(required);
+            }
+        }
+    }
+
+    private bool HasComponentOfType(Type type)
+    {
+        foreach (var component in components)
+        {
+            if (component.IsAlive && type.IsInstanceOfType(component))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static Type[] FindRequiredTypes(Type type)
+    {
+        var attributes = type.GetCustomAttributes<RequireComponentAttribute>(true);
+        var result = new List<Type>();
+        foreach (var attribute in attributes)
+        {
+            result.Add(attribute.Required);
+        }
+
+        return [.. result];
+    }
+
+    private void Attach(Component component)
+    {
+        component.AttachTo(this);
+        components.Add(component);
+        Scene.OnComponentAdded(component);
+    }
+}

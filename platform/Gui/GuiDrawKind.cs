@@ -1,0 +1,8 @@
+namespace Orvalle.Platform.Gui;
+
+public enum GuiDrawKind
+{
+    Box,
+    Label,
+    Button,
+}

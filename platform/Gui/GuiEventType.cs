@@ -1,0 +1,12 @@
+namespace Orvalle.Platform.Gui;
+
+public enum GuiEventType
+{
+    Layout,
+    MouseDown,
+    MouseUp,
+    MouseDrag,
+    MouseMove,
+    KeyDown,
+    Repaint,
+}

@@ -1,0 +1,80 @@
+using Orvalle.Platform.Assets;
+using Orvalle.Platform.Audio;
+using Orvalle.Platform.Core;
+using Orvalle.Platform.Gui;
+using Orvalle.Platform.Loop;
+using Orvalle.Platform.Storage;
+
+namespace Orvalle.Platform.Hosting;
+
+/// <summary>
+/// An engine with fake backends, a fixed screen and a stepped clock: tests and benchmarks build the
+/// whole game on it and play frames with scripted input.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public const float DefaultFrameTime = 1f / 60f;
+
+    private readonly string? temporaryDirectory;
+    private readonly HeadlessRenderer renderer = new();
+
+    public HeadlessHost(HeadlessOptions? options = null)
+    {
+        options ??= new HeadlessOptions();
+        var dataDirectory = options.DataDirectory;
+        if (dataDirectory is null)
+        {
+            temporaryDirectory = Path.Combine(Path.GetTempPath(), "orvalle-test-" + Guid.NewGuid().ToString("N"));
+            dataDirectory = temporaryDirectory;
+        }
+
+        Display = new HeadlessDisplay(options.Width, options.Height);
+        var log = new EngineLog();
+        var backends = new EngineBackends(Display, Input, new RecordingAudioOutput(), renderer, new FixedAdvanceTextMetrics());
+        Engine = new Engine(backends, new PreferenceStore(dataDirectory, log), options.Resources ?? new InMemoryResourceStore(), log, options.RandomSeed);
+        Engine.Audio.Recording = true;
+        Engine.Scene.IsPlaying = options.IsPlaying;
+        if (options.RunStartupHooks)
+        {
+            Engine.RunStartupHooks();
+        }
+    }
+
+    public Engine Engine { get; }
+
+    public ScriptedInput Input { get; } = new();
+
+    public HeadlessDisplay Display { get; }
+
+    public float FrameTime { get; set; } = DefaultFrameTime;
+
+    public IReadOnlyList<GuiDrawCommand> GuiDrawList => Engine.Gui.DrawList;
+
+    public IReadOnlyList<AudioPlay> AudioPlays => Engine.Audio.Plays;
+
+    public IReadOnlyList<LogEntry> LogEntries => Engine.Log.Entries;
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Engine.Frame(FrameTime);
+        }
+    }
+
+    public void Step(int frames, float frameTime)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Engine.Frame(frameTime);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (temporaryDirectory is not null && Directory.Exists(temporaryDirectory))
+        {
+            Directory.Delete(temporaryDirectory, true);
+        }
+    }
+}

@@ -1,0 +1,21 @@
+namespace Orvalle.Platform.Hosting;
+
+/// <summary>How a headless host is built.</summary>
+public sealed record HeadlessOptions
+{
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    /// <summary>Folder of the preference store; null makes a new temporary folder, deleted on dispose.</summary>
+    public string? DataDirectory { get; init; }
+
+    public Assets.IResourceStore? Resources { get; init; }
+
+    public int? RandomSeed { get; init; }
+
+    /// <summary>Whether the start-up hooks run (they build the game when its assembly is present).</summary>
+    public bool RunStartupHooks { get; init; } = true;
+
+    public bool IsPlaying { get; init; } = true;
+}

@@ -1,0 +1,9 @@
+namespace Orvalle.Platform.Input;
+
+public enum MouseEventKind
+{
+    Down,
+    Up,
+    Drag,
+    Move,
+}

@@ -1,0 +1,81 @@
+using System.Collections;
+using Orvalle.Platform.Core;
+
+namespace Orvalle.Platform.Loop;
+
+/// <summary>Delayed one-shot calls in game time and routines that resume once per frame.</summary>
+public sealed class Scheduler(Clock clock)
+{
+    private readonly List<(float Due, Action Action)> delayed = [];
+    private readonly List<Routine> routines = [];
+    private readonly List<Routine> started = [];
+
+    public int PendingCalls => delayed.Count;
+
+    public int RunningRoutines => routines.Count + started.Count;
+
+    /// <summary>Calls <paramref name="action"/> once, <paramref name="delay"/> seconds of game time from now.</summary>
+    public void Delay(Action action, float delay) => delayed.Add((clock.Time + Math.Max(0f, delay), action));
+
+    /// <summary>Starts a routine; its first step runs inside this call, the next ones once per frame.</summary>
+    public Routine Start(IEnumerator steps, EngineObject? owner = null)
+    {
+        var routine = new Routine(steps, owner);
+        if (routine.Step())
+        {
+            started.Add(routine);
+        }
+
+        return routine;
+    }
+
+    /// <summary>Runs the calls that are due and resumes every routine started before this frame.</summary>
+    public void RunDue(Action<Exception>? onError)
+    {
+        RunDelayed(onError);
+        for (var i = 0; i < routines.Count; i++)
+        {
+            Guard(routines[i], onError);
+        }
+
+        routines.RemoveAll(static r => !r.IsRunning);
+        routines.AddRange(started);
+        started.Clear();
+    }
+
+    private static void Guard(Routine routine, Action<Exception>? onError)
+    {
+        try
+        {
+            routine.Step();
+        }
+        catch (Exception exception) when (onError is not null)
+        {
+            routine.Stop();
+            onError(exception);
+        }
+    }
+
+    private void RunDelayed(Action<Exception>? onError)
+    {
+        for (var i = 0; i < delayed.Count;)
+        {
+            var (due, action) = delayed[i];
+            if (due > clock.Time)
+            {
+                i++;
+                continue;
+            }
+
+            delayed.RemoveAt(i);
+            try
+            {
+                action();
+            }
+            catch (Exception exception) when (onError is not null)
+            {
+                onError(exception);
+            }
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Orvalle.Platform.Rendering;
+
+public enum AmbientMode
+{
+    Sky,
+    Trilight,
+    Flat,
+}

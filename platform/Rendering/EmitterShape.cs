@@ -1,0 +1,7 @@
+namespace Orvalle.Platform.Rendering;
+
+public enum EmitterShape
+{
+    Cone,
+    Box,
+}

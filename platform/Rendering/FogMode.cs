@@ -1,0 +1,8 @@
+namespace Orvalle.Platform.Rendering;
+
+public enum FogMode
+{
+    Linear,
+    Exponential,
+    ExponentialSquared,
+}

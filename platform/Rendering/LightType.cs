@@ -1,0 +1,7 @@
+namespace Orvalle.Platform.Rendering;
+
+public enum LightType
+{
+    Directional,
+    Point,
+}

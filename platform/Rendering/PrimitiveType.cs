@@ -1,0 +1,9 @@
+namespace Orvalle.Platform.Rendering;
+
+public enum PrimitiveType
+{
+    Sphere,
+    Capsule,
+    Cylinder,
+    Cube,
+}

@@ -1,0 +1,88 @@
+using Orvalle.Platform.Core;
+
+namespace Orvalle.Platform.Rendering;
+
+/// <summary>
+/// What is drawn: the participating renderers, lights, cameras and particle emitters, kept as they
+/// are enabled and disabled so the renderer never walks the scene tree.
+/// </summary>
+public sealed class RenderWorld : ISceneListener
+{
+    private readonly List<MeshRenderer> renderers = [];
+    private readonly List<Light> lights = [];
+    private readonly List<Camera> cameras = [];
+    private readonly List<ParticleEmitter> emitters = [];
+
+    public RenderSettings Settings { get; } = new();
+
+    public IReadOnlyList<MeshRenderer> Renderers => renderers;
+
+    public IReadOnlyList<Light> Lights => lights;
+
+    public IReadOnlyList<Camera> Cameras => cameras;
+
+    public IReadOnlyList<ParticleEmitter> Emitters => emitters;
+
+    /// <summary>The first taking part camera tagged as the main one, else the first camera, else null.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var camera in cameras)
+            {
+                if (camera.SceneObject.Tag == Camera.MainCameraTag)
+                {
+                    return camera;
+                }
+            }
+
+            return cameras.Count > 0 ? cameras[0] : null;
+        }
+    }
+
+    public void OnComponentEnabled(Component component)
+    {
+        switch (component)
+        {
+            case MeshRenderer renderer:
+                renderers.Add(renderer);
+                break;
+            case Light light:
+                lights.Add(light);
+                break;
+            case Camera camera:
+                cameras.Add(camera);
+                break;
+            case ParticleEmitter emitter:
+                emitters.Add(emitter);
+                break;
+        }
+    }
+
+    public void OnComponentDisabled(Component component)
+    {
+        switch (component)
+        {
+            case MeshRenderer renderer:
+                renderers.Remove(renderer);
+                break;
+            case Light light:
+                lights.Remove(light);
+                break;
+            case Camera camera:
+                cameras.Remove(camera);
+                break;
+            case ParticleEmitter emitter:
+                emitters.Remove(emitter);
+                break;
+        }
+    }
+
+    public void SimulateParticles(float deltaTime)
+    {
+        foreach (var emitter in emitters)
+        {
+            emitter.Simulate(deltaTime);
+        }
+    }
+}

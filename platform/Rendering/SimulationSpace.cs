@@ -1,0 +1,7 @@
+namespace Orvalle.Platform.Rendering;
+
+public enum SimulationSpace
+{
+    Local,
+    World,
+}
