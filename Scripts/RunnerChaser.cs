@@ -1,0 +1,6 @@
+namespace Orvalle;
+
+public sealed class RunnerChaser : Behaviour
+{
+    public void Initialize(RunnerPlayer runner) => throw new NotImplementedException();
+}

@@ -1,0 +1,6 @@
+namespace Orvalle;
+
+public static class RunnerEnvironment
+{
+    public static void Apply(bool preview) => throw new NotImplementedException();
+}
