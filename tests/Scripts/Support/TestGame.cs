@@ -1,0 +1,23 @@
+using Orvalle.Platform.Core;
+using Orvalle.Platform.Hosting;
+
+namespace Orvalle.Scripts.Tests.Support;
+
+/// <summary>The whole game on a headless host, built by the start-up hook as in the program.</summary>
+public sealed class TestGame : IDisposable
+{
+    public TestGame(HeadlessOptions? options = null) => Host = new HeadlessHost(options);
+
+    public HeadlessHost Host { get; }
+
+    public ScriptedInput Input => Host.Input;
+
+    public Scene Scene => Host.Engine.Scene;
+
+    public T Find<T>()
+        where T : class => Scene.FindObjectOfType<T>(true) ?? throw new InvalidOperationException(typeof(T).Name + " not found");
+
+    public void Step(int frames = 1) => Host.Step(frames);
+
+    public void Dispose() => Host.Dispose();
+}
