@@ -29,6 +29,7 @@ public sealed class Engine
         Preferences = preferences;
         Resources = resources;
         Log = log;
+        RandomSeed = randomSeed;
         Random = randomSeed is { } seed ? new Random(seed) : new Random();
         Clock = new Clock();
         Scheduler = new Scheduler(Clock);
@@ -69,6 +70,12 @@ public sealed class Engine
     public EngineLog Log { get; }
 
     public Random Random { get; }
+
+    /// <summary>The seed the host chose so a run can be repeated, or null for non-repeatable runs.</summary>
+    public int? RandomSeed { get; }
+
+    /// <summary>A new generator: derived from <see cref="RandomSeed"/> when set, else non-repeatable.</summary>
+    public Random CreateGenerator() => RandomSeed is null ? new Random() : new Random(Random.Next());
 
     public DeviceInfo Device { get; init; } = new();
 
