@@ -1,0 +1,34 @@
+using Orvalle.Platform.Input;
+using Orvalle.Platform.Loop;
+
+namespace Orvalle.Backend.Raylib;
+
+/// <summary>How the window host runs the game.</summary>
+public sealed record WindowOptions
+{
+    public string Title { get; init; } = "Orvalle 3D";
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    /// <summary>Stop after this many frames; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>PNG written after the last frame (with <see cref="Frames"/>).</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Folder of the preference store; null uses the platform's default.</summary>
+    public string? DataDirectory { get; init; }
+
+    public int? Seed { get; init; }
+
+    /// <summary>Extra input merged into the window's own each frame (scripted input, autoplay).</summary>
+    public IInputSource? ExtraInput { get; init; }
+
+    /// <summary>Called before each frame, after the window's events were read.</summary>
+    public Action<Engine>? BeforeFrame { get; init; }
+
+    /// <summary>Called once after the last frame, before the window closes.</summary>
+    public Action<Engine>? AfterRun { get; init; }
+}
