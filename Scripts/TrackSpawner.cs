@@ -1,8 +1,173 @@
 namespace Orvalle;
 
+/// <summary>
+/// Keeps the endless track: chunks are laid ahead of the runner up to the look-ahead and removed once
+/// wholly behind it; each new chunk gets obstacle rows, a coin line and maybe a power-up, denser with its index.
+/// </summary>
 public sealed class TrackSpawner : Behaviour
 {
-    public void Initialize(RunnerGameManager owner, RunnerPlayer runner) => throw new NotImplementedException();
+    public const float ChunkLength = 34f;
 
-    public void ResetTrack() => throw new NotImplementedException();
+    private const float LookAhead = 204f;
+    private const float DeletionMargin = 18f;
+    private const int RowCount = 5;
+    private const int RowPickAttempts = 12;
+
+    /// <summary>Lane centres in X: left, centre, right.</summary>
+    public static readonly float[] Lanes = [-2.25f, 0f, 2.25f];
+
+    private static readonly string[] ObstacleNames = ["Obstacle LowBarrier", "Obstacle HighBarrier", "Obstacle Pit"];
+    private static readonly string[] PickupNames = ["Pickup Coin", "Pickup Shield", "Pickup Magnet", "Pickup Boost"];
+
+    // Oldest (rearmost) chunk first; a list so hosts can read the chunks in order.
+    private readonly List<TrackChunk> chunks = [];
+    private readonly HashSet<int> usedRows = [];
+    private readonly Random random = GlobalRandom.CreateGenerator();
+    private RunnerGameManager? game;
+    private RunnerPlayer? player;
+    private float nextZ;
+    private int chunkIndex;
+
+    /// <summary>The chunks alive, in order from the rearmost.</summary>
+    public int ChunkCount => chunks.Count;
+
+    /// <summary>The transform of the i-th live chunk counted from the rearmost.</summary>
+    public Transform GetChunk(int i) => chunks[i].Transform;
+
+    public void Initialize(RunnerGameManager owner, RunnerPlayer runner)
+    {
+        game = owner;
+        player = runner;
+    }
+
+    public void ResetTrack()
+    {
+        var own = Transform;
+        for (var i = own.ChildCount - 1; i >= 0; i--)
+        {
+            RunnerObjectUtility.DestroyObject(own.GetChild(i).SceneObject);
+        }
+
+        chunks.Clear();
+        nextZ = -ChunkLength;
+        chunkIndex = 0;
+        SpawnChunk(true);
+        SpawnChunk(true);
+        for (var i = 0; i < 6; i++)
+        {
+            SpawnChunk(false);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (!EngineObject.Exists(player))
+        {
+            return;
+        }
+
+        var runnerZ = player!.Transform.Position.Z;
+        while (nextZ - runnerZ < LookAhead)
+        {
+            SpawnChunk(false);
+        }
+
+        while (chunks.Count > 0 && chunks[0].Transform.Position.Z + ChunkLength < runnerZ - DeletionMargin)
+        {
+            var rearmost = chunks[0];
+            chunks.RemoveAt(0);
+            RunnerObjectUtility.DestroyObject(rearmost.SceneObject);
+        }
+    }
+
+    private void SpawnChunk(bool safe)
+    {
+        var chunkObject = new SceneObject("TrackChunk");
+        chunkObject.Transform.SetParent(Transform, false);
+        chunkObject.Transform.Position = new Vector3(0f, 0f, nextZ);
+        var chunk = chunkObject.AddComponent<TrackChunk>();
+        chunk.Build(ChunkLength, chunkIndex, random);
+        chunks.Add(chunk);
+        if (!safe)
+        {
+            Populate(chunkObject.Transform, chunkIndex);
+        }
+
+        chunkIndex++;
+        nextZ += ChunkLength;
+    }
+
+    private void Populate(Transform chunkRoot, int index)
+    {
+        usedRows.Clear();
+        var rows = Math.Clamp(1 + (index / 4), 1, 4);
+        for (var r = 0; r < rows; r++)
+        {
+            var row = PickUnusedRow(usedRows);
+            var lane = random.Next(0, 3);
+            var kind = (RunnerObstacleKind)random.Next(0, 3);
+            var z = (row * 5.6f) + 6f;
+            SpawnObstacle(chunkRoot, Lanes[lane], z, kind);
+            if (index > 4 && random.NextDouble() > 0.58)
+            {
+                var offset = random.Next(1, 3);
+                var secondLane = (lane + offset) % 3;
+                SpawnObstacle(chunkRoot, Lanes[secondLane], z + 0.35f, (RunnerObstacleKind)random.Next(0, 3));
+            }
+        }
+
+        SpawnCoinLine(chunkRoot);
+        if (index > 2 && random.NextDouble() > 0.76)
+        {
+            SpawnPowerUp(chunkRoot);
+        }
+    }
+
+    private int PickUnusedRow(HashSet<int> used)
+    {
+        for (var attempt = 0; attempt < RowPickAttempts; attempt++)
+        {
+            var row = random.Next(0, RowCount);
+            if (used.Add(row))
+            {
+                return row;
+            }
+        }
+
+        return random.Next(0, RowCount);
+    }
+
+    private void SpawnObstacle(Transform root, float x, float z, RunnerObstacleKind kind)
+    {
+        var obstacleObject = new SceneObject(ObstacleNames[(int)kind]);
+        obstacleObject.Transform.SetParent(root, false);
+        obstacleObject.Transform.LocalPosition = new Vector3(x, 0f, z);
+        obstacleObject.AddComponent<RunnerObstacle>().Configure(kind);
+    }
+
+    private void SpawnCoinLine(Transform root)
+    {
+        var x = Lanes[random.Next(0, 3)];
+        var start = (float)random.NextDouble();
+        var count = random.Next(5, 10);
+        for (var i = 0; i < count; i++)
+        {
+            SpawnPickup(root, RunnerPickupKind.Coin, x, (start * 8f) + 3.8f + (i * 1.35f), 1.05f);
+        }
+    }
+
+    private void SpawnPowerUp(Transform root)
+    {
+        var kind = (RunnerPickupKind)random.Next(1, 4);
+        var x = Lanes[random.Next(0, 3)];
+        SpawnPickup(root, kind, x, (float)((random.NextDouble() * 16.0) + 10.0), 1.15f);
+    }
+
+    private void SpawnPickup(Transform root, RunnerPickupKind kind, float x, float z, float y)
+    {
+        var pickupObject = new SceneObject(PickupNames[(int)kind]);
+        pickupObject.Transform.SetParent(root, false);
+        pickupObject.Transform.LocalPosition = new Vector3(x, y, z);
+        pickupObject.AddComponent<RunnerPickup>().Configure(kind);
+    }
 }
