@@ -1,16 +1,107 @@
+using System.Collections;
+
 namespace Orvalle;
 
+/// <summary>
+/// Makes the run heard and felt: short synthesised sine tones, vibration on mobile devices and a brief
+/// field-of-view kick of the camera on impacts and landings.
+/// </summary>
 public sealed class RunnerFeedback : Behaviour
 {
-    public void Initialize(Camera cameraToShake) => throw new NotImplementedException();
+    private const int SampleRate = 44100;
+    private const float TwoPi = 6.2831855f;
+    private const float MaxFieldOfViewKick = 2.2f;
 
-    public void StartRun() => throw new NotImplementedException();
+    private Camera? targetCamera;
+    private AudioSource audioSource = null!;
+    private float baseFieldOfView;
+    private Routine? shakeRoutine;
 
-    public void Coin() => throw new NotImplementedException();
+    public void Initialize(Camera cameraToShake)
+    {
+        targetCamera = cameraToShake;
+        baseFieldOfView = cameraToShake.FieldOfView;
+        audioSource = SceneObject.AddComponent<AudioSource>();
+        audioSource.PlayOnAwake = false;
+        audioSource.SpatialBlend = 0f;
+        audioSource.Volume = 0.55f;
+    }
 
-    public void PowerUp() => throw new NotImplementedException();
+    public void StartRun() => PlayTone(440f, 0.08f, 0.2f);
 
-    public void Hit() => throw new NotImplementedException();
+    public void Coin()
+    {
+        PlayTone(880f, 0.045f, 0.2f);
+        VibrateOnDevice();
+    }
 
-    public void Shake(float duration, float strength) => throw new NotImplementedException();
+    public void PowerUp()
+    {
+        PlayTone(660f, 0.08f, 0.28f);
+        PlayTone(990f, 0.08f, 0.18f);
+    }
+
+    public void Hit()
+    {
+        PlayTone(110f, 0.16f, 0.45f);
+        Shake(0.18f, 0.16f);
+        VibrateOnDevice();
+    }
+
+    public void Shake(float duration, float strength)
+    {
+        if (!EngineObject.Exists(targetCamera))
+        {
+            return;
+        }
+
+        // A new kick replaces the running one outright, restore step included.
+        shakeRoutine?.Stop();
+        var routine = Routines.Start(ShakeRoutine(duration, strength), this);
+        shakeRoutine = routine.IsRunning ? routine : null;
+    }
+
+    private static void VibrateOnDevice()
+    {
+        if (Device.IsMobile)
+        {
+            Device.Vibrate();
+        }
+    }
+
+    private void PlayTone(float frequency, float duration, float volume)
+    {
+        var sampleCount = (int)MathF.Ceiling(duration * SampleRate);
+        var clip = new AudioClip("tone", sampleCount, 1, SampleRate);
+        var samples = new float[clip.SampleCount];
+        var omega = frequency * TwoPi;
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var envelope = 1f - ((float)i / sampleCount);
+            samples[i] = envelope * MathF.Sin(omega * i / SampleRate) * volume;
+        }
+
+        clip.SetData(samples, 0);
+        audioSource.PlayOneShot(clip, 1f);
+    }
+
+    private IEnumerator ShakeRoutine(float duration, float strength)
+    {
+        var elapsed = 0f;
+        var fovKick = MathF.Min(strength * 12f, MaxFieldOfViewKick);
+        while (elapsed < duration && EngineObject.Exists(targetCamera))
+        {
+            // Real time, so a kick started during a pause still plays out.
+            elapsed += Time.UnscaledDeltaTime;
+            targetCamera!.FieldOfView = baseFieldOfView + ((1f - (elapsed / duration)) * fovKick);
+            yield return null;
+        }
+
+        if (EngineObject.Exists(targetCamera))
+        {
+            targetCamera!.FieldOfView = baseFieldOfView;
+        }
+
+        shakeRoutine = null;
+    }
 }

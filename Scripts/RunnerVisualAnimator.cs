@@ -1,6 +1,114 @@
 namespace Orvalle;
 
+/// <summary>
+/// Poses the runner's primitive figure from how fast the runner really moved this frame: bob, lean,
+/// banking, landing squash, slide crouch and the swing of the four limbs. Reads the runner, never moves it.
+/// </summary>
 public sealed class RunnerVisualAnimator : Behaviour
 {
-    public void Initialize(Transform visualRoot, RunnerPlayer runner) => throw new NotImplementedException();
+    private const float StandingHeight = 1.8f;
+    private const float SlidingHeight = 0.95f;
+    private const float FullSpeed = 14f;
+    private const float MaxLean = 10f;
+
+    private Transform? visualRoot;
+    private RunnerPlayer? player;
+    private CharacterController? controller;
+    private Transform? leftArm;
+    private Transform? rightArm;
+    private Transform? leftLeg;
+    private Transform? rightLeg;
+    private Vector3 baseLocalPosition;
+    private Quaternion baseLocalRotation = Quaternion.Identity;
+    private Vector3 baseLocalScale = Vector3.One;
+    private Vector3 previousPosition;
+    private float runPhase;
+    private float lateralVelocity;
+    private bool wasGrounded = true;
+    private float landPulse;
+
+    public void Initialize(Transform visualRoot, RunnerPlayer runner)
+    {
+        this.visualRoot = visualRoot;
+        player = runner;
+        controller = runner.SceneObject.GetComponent<CharacterController>();
+        baseLocalPosition = visualRoot.LocalPosition;
+        baseLocalRotation = visualRoot.LocalRotation;
+        baseLocalScale = visualRoot.LocalScale;
+        previousPosition = runner.Transform.Position;
+        leftArm = visualRoot.Find("Left Arm Pivot");
+        rightArm = visualRoot.Find("Right Arm Pivot");
+        leftLeg = visualRoot.Find("Left Leg Pivot");
+        rightLeg = visualRoot.Find("Right Leg Pivot");
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!EngineObject.Exists(visualRoot?.SceneObject) || !EngineObject.Exists(player) || !EngineObject.Exists(controller))
+        {
+            return;
+        }
+
+        var deltaTime = Time.DeltaTime;
+        var safeDelta = MathF.Max(deltaTime, 0.0001f);
+        var position = player!.Transform.Position;
+        var dx = position.X - previousPosition.X;
+        var dz = position.Z - previousPosition.Z;
+        previousPosition = position;
+
+        lateralVelocity += ((dx / safeDelta) - lateralVelocity) * MathHelper.Clamp01(deltaTime * 12f);
+        var speed01 = MathHelper.Clamp01(MathF.Sqrt((dx * dx) + (dz * dz)) / safeDelta / FullSpeed);
+        runPhase += (8f + (7f * speed01)) * deltaTime;
+
+        var grounded = controller!.IsGrounded;
+        if (!wasGrounded && grounded)
+        {
+            landPulse = 1f;
+        }
+
+        wasGrounded = grounded;
+        landPulse = MathHelper.MoveTowards(landPulse, 0f, 5.5f * deltaTime);
+
+        var slide01 = MathHelper.Clamp01((controller.Height - StandingHeight) / (SlidingHeight - StandingHeight));
+        var jump01 = grounded ? 0f : 1f;
+        PoseRoot(speed01, slide01, jump01);
+
+        AnimateLimb(leftArm, MathF.PI, 42f, -10f, speed01, slide01, jump01);
+        AnimateLimb(rightArm, 0f, 42f, 10f, speed01, slide01, jump01);
+        AnimateLimb(leftLeg, 0f, 48f, -2f, speed01, slide01, jump01);
+        AnimateLimb(rightLeg, MathF.PI, 48f, 2f, speed01, slide01, jump01);
+    }
+
+    private void PoseRoot(float speed01, float slide01, float jump01)
+    {
+        var lean = Math.Clamp(lateralVelocity * -3.2f, -MaxLean, MaxLean);
+        var squash = landPulse * 0.035f;
+        var bob = (speed01 * MathF.Abs(MathF.Sin(runPhase)) * 0.08f) - (0.16f * slide01) - (0.15f * squash);
+        visualRoot!.LocalPosition = baseLocalPosition + new Vector3(0f, bob, 0f);
+
+        var pitch = (4f * speed01) + (16f * slide01) - (6f * jump01) + (3f * landPulse);
+        visualRoot.LocalRotation = baseLocalRotation * Rotation3.FromEuler(pitch, 0f, lean);
+        visualRoot.LocalScale = new Vector3(
+            baseLocalScale.X * (1f + (0.65f * squash)),
+            baseLocalScale.Y * (1f - squash),
+            baseLocalScale.Z * (1f + (0.4f * squash)));
+    }
+
+    private void AnimateLimb(Transform? limb, float phase, float swing, float side, float speed01, float slide01, float jump01)
+    {
+        var weight = MathHelper.Clamp01(speed01) * (1f - (0.45f * slide01));
+        if (jump01 > 0f)
+        {
+            weight *= 0.35f;
+        }
+
+        if (limb is null)
+        {
+            return;
+        }
+
+        var a = runPhase + phase;
+        var swingAngle = weight * ((MathF.Sin(a) * swing) + (MathF.Max(0f, MathF.Cos(a)) * 12f));
+        limb.LocalRotation = Rotation3.FromEuler(swingAngle, weight * side, 0f);
+    }
 }
