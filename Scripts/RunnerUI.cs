@@ -1,8 +1,241 @@
+using System.Globalization;
+
 namespace Orvalle;
 
+/// <summary>
+/// Draws the counters, the panel with its message and button outside a run, and the pause and control buttons
+/// during one. Holds no game logic: the game manager pushes the values, the buttons call its commands.
+/// The shown numbers are formatted only when they change, so a GUI pass allocates nothing.
+/// </summary>
 public sealed class RunnerUI : Behaviour
 {
-    public void Initialize(RunnerGameManager owner) => throw new NotImplementedException();
+    private const string Title = "Orvalle 3D";
+    private const string CoinGlyph = "●";
+    private const float ComboShownAbove = 1.05f;
 
-    public void Refresh(int newScore, int savedCoins, int runCoins, int newBest, string? newStatus, float newCombo, RunnerGameState newState) => throw new NotImplementedException();
+    private static readonly Color White = new(1f, 1f, 1f, 1f);
+    private static readonly Color Cream = new(0.98f, 0.94f, 0.82f, 1f);
+    private static readonly Color Gold = new(1f, 0.75f, 0.16f, 1f);
+    private static readonly Color ButtonNormal = new(0.08f, 0.33f, 0.34f, 0.9f);
+    private static readonly Color ButtonHover = new(0.13f, 0.48f, 0.45f, 0.92f);
+    private static readonly Color ButtonPressed = new(0.9f, 0.36f, 0.12f, 0.95f);
+    private static readonly Color PanelShade = new(0.02f, 0.05f, 0.04f, 0.62f);
+    private static readonly Color PillShade = new(0.02f, 0.08f, 0.07f, 0.48f);
+
+    private RunnerGameManager? game;
+    private int score;
+    private int coins;
+    private int best;
+    private float combo;
+    private string? status;
+    private RunnerGameState state;
+    private GuiStyle? scoreStyle;
+    private GuiStyle smallStyle = null!;
+    private GuiStyle messageStyle = null!;
+    private GuiStyle buttonStyle = null!;
+    private GuiStyle panelStyle = null!;
+    private GuiStyle hudPillStyle = null!;
+    private GuiStyle coinStyle = null!;
+
+    private string scoreText = FormatScore(0);
+    private string bestText = FormatBest(0);
+    private string coinsText = FormatCoins(0);
+    private string comboText = string.Empty;
+    private int comboTenths = int.MinValue;
+
+    public void Initialize(RunnerGameManager owner) => game = owner;
+
+    public void Refresh(int newScore, int savedCoins, int runCoins, int newBest, string? newStatus, float newCombo, RunnerGameState newState)
+    {
+        if (newScore != score)
+        {
+            score = newScore;
+            scoreText = FormatScore(score);
+        }
+
+        var newCoins = savedCoins + runCoins;
+        if (newCoins != coins)
+        {
+            coins = newCoins;
+            coinsText = FormatCoins(coins);
+        }
+
+        if (newBest != best)
+        {
+            best = newBest;
+            bestText = FormatBest(best);
+        }
+
+        combo = newCombo;
+        status = newStatus;
+        state = newState;
+    }
+
+    public Rect CenteredButtonRect(float yPercent, float width, float height)
+    {
+        float screenWidth = Screen.Width;
+        float screenHeight = Screen.Height;
+        var w = MathF.Min(width, Fraction(screenWidth, 72, 100));
+        var h = MathF.Min(height, Fraction(screenHeight, 8, 100));
+        return new Rect((screenWidth - w) * 0.5f, yPercent * screenHeight, w, h);
+    }
+
+    public void DrawControls()
+    {
+        float screenWidth = Screen.Width;
+        float screenHeight = Screen.Height;
+        var side = Math.Clamp(Fraction(screenHeight, 85, 1000), 54f, 82f);
+        var gap = Math.Clamp(Fraction(screenWidth, 12, 1000), 8f, 18f);
+        var margin = MathF.Max(Fraction(screenWidth, 45, 1000), 18f);
+        var y = screenHeight - side - MathF.Max(Fraction(screenHeight, 35, 1000), 18f);
+
+        if (Gui.Button(new Rect(margin, y, side, side), "<", buttonStyle))
+        {
+            game?.CommandLeft();
+        }
+
+        if (Gui.Button(new Rect(margin + side + gap, y, side, side), ">", buttonStyle))
+        {
+            game?.CommandRight();
+        }
+
+        if (Gui.Button(new Rect(screenWidth - margin - (2f * side) - gap, y, side, side), "^", buttonStyle))
+        {
+            game?.CommandJump();
+        }
+
+        if (Gui.Button(new Rect(screenWidth - margin - side, y, side, side), "v", buttonStyle))
+        {
+            game?.CommandSlide();
+        }
+    }
+
+    public void EnsureStyles()
+    {
+        if (scoreStyle is not null)
+        {
+            return;
+        }
+
+        float screenHeight = Screen.Height;
+        var skin = Gui.Skin;
+        scoreStyle = TextStyle(skin.Label, TextAnchor.UpperCenter, FontSize(screenHeight, 35, 32f, 54f), White);
+        smallStyle = TextStyle(skin.Label, TextAnchor.UpperLeft, FontSize(screenHeight, 22, 22f, 34f), Cream);
+        messageStyle = TextStyle(skin.Label, TextAnchor.MiddleCenter, FontSize(screenHeight, 30, 26f, 46f), White);
+        messageStyle.WordWrap = true;
+        buttonStyle = TextStyle(skin.Button, TextAnchor.MiddleCenter, FontSize(screenHeight, 24, 24f, 36f), White);
+        buttonStyle.Normal.Background = MakeTexture(ButtonNormal);
+        buttonStyle.Hover.TextColor = White;
+        buttonStyle.Hover.Background = MakeTexture(ButtonHover);
+        buttonStyle.Active.TextColor = White;
+        buttonStyle.Active.Background = MakeTexture(ButtonPressed);
+        panelStyle = ShadeStyle(skin.Box, MakeTexture(PanelShade));
+        hudPillStyle = ShadeStyle(skin.Box, MakeTexture(PillShade));
+        coinStyle = TextStyle(skin.Label, TextAnchor.UpperLeft, FontSize(screenHeight, 22, 22f, 34f), Gold);
+    }
+
+    public Texture2D MakeTexture(Color color)
+    {
+        var texture = new Texture2D(1, 1);
+        texture.SetPixel(0, 0, color);
+        texture.Apply();
+        return texture;
+    }
+
+    protected override void OnGui()
+    {
+        EnsureStyles();
+        float screenWidth = Screen.Width;
+        float screenHeight = Screen.Height;
+        var top = MathF.Max(Fraction(screenHeight, 25, 1000), 18f);
+        DrawCounters(screenWidth, top);
+        if (state == RunnerGameState.Playing)
+        {
+            if (Gui.Button(new Rect(screenWidth - 92f, top + 76f, 68f, 58f), "II", buttonStyle))
+            {
+                game?.Pause();
+            }
+
+            DrawControls();
+            return;
+        }
+
+        DrawPanel(screenWidth, screenHeight);
+    }
+
+    /// <summary>A share of a screen size, exact where the true value is a half, so font sizes round as intended.</summary>
+    private static float Fraction(float size, int numerator, int denominator) => size * numerator / denominator;
+
+    private static int FontSize(float screenHeight, int thousandths, float min, float max) =>
+        MathHelper.RoundToInt(Math.Clamp(Fraction(screenHeight, thousandths, 1000), min, max));
+
+    private static GuiStyle TextStyle(GuiStyle source, TextAnchor alignment, int fontSize, Color textColor)
+    {
+        var style = new GuiStyle(source) { Alignment = alignment, FontSize = fontSize, Bold = true };
+        style.Normal.TextColor = textColor;
+        return style;
+    }
+
+    private static GuiStyle ShadeStyle(GuiStyle source, Texture2D background)
+    {
+        var style = new GuiStyle(source) { Bold = true };
+        style.Normal.Background = background;
+        return style;
+    }
+
+    private static string FormatScore(int value) => value.ToString("000000", CultureInfo.CurrentCulture);
+
+    private static string FormatBest(int value) => "BEST " + FormatScore(value);
+
+    private static string FormatCoins(int value) => value.ToString(CultureInfo.CurrentCulture);
+
+    private void DrawCounters(float screenWidth, float top)
+    {
+        Gui.Box(new Rect((0.5f * screenWidth) - 128f, top - 4f, 256f, 58f), hudPillStyle);
+        Gui.Label(new Rect(0f, top, screenWidth, 72f), scoreText, scoreStyle);
+        Gui.Box(new Rect(18f, top + 8f, 214f, 42f), hudPillStyle);
+        Gui.Label(new Rect(34f, top + 14f, 280f, 46f), bestText, smallStyle);
+        Gui.Box(new Rect(screenWidth - 170f, top + 8f, 152f, 42f), hudPillStyle);
+        Gui.Label(new Rect(screenWidth - 152f, top + 14f, 32f, 42f), CoinGlyph, coinStyle);
+        Gui.Label(new Rect(screenWidth - 116f, top + 14f, 96f, 46f), coinsText, smallStyle);
+        if (combo > ComboShownAbove)
+        {
+            Gui.Label(new Rect(0f, top + 74f, screenWidth, 46f), ComboText(), smallStyle);
+        }
+    }
+
+    private void DrawPanel(float screenWidth, float screenHeight)
+    {
+        Gui.Box(new Rect(0f, 0f, screenWidth, screenHeight), panelStyle);
+        var message = string.IsNullOrEmpty(status) ? Title : status;
+        Gui.Label(new Rect(0.08f * screenWidth, 0.28f * screenHeight, 0.84f * screenWidth, 0.28f * screenHeight), message, messageStyle);
+        if (state == RunnerGameState.GameOver)
+        {
+            if (Gui.Button(CenteredButtonRect(0.66f, 320f, 76f), "REINTENTAR", buttonStyle))
+            {
+                game?.Restart();
+            }
+        }
+        else if (Gui.Button(CenteredButtonRect(0.66f, 260f, 76f), "JUGAR", buttonStyle))
+        {
+            game?.StartOrResume();
+        }
+    }
+
+    /// <summary>
+    /// The multiplier with one decimal, rebuilt only when the shown tenth changes. The float goes through decimal
+    /// (seven significant digits), which rounds the way the "0.0" format of a float does.
+    /// </summary>
+    private string ComboText()
+    {
+        var shown = Math.Round((decimal)combo, 1, MidpointRounding.AwayFromZero);
+        var tenths = (int)(shown * 10m);
+        if (tenths != comboTenths)
+        {
+            comboTenths = tenths;
+            comboText = "x" + shown.ToString("0.0", CultureInfo.CurrentCulture);
+        }
+
+        return comboText;
+    }
 }
