@@ -1,0 +1,66 @@
+using System.Runtime.InteropServices;
+
+namespace Orvalle.Platform.Storage;
+
+/// <summary>
+/// Where the game keeps its saves: an explicit folder (the host's --data-dir option) wins, then the
+/// ORVALLE_DATA_DIR environment variable, then the operating system's convention for settings:
+/// XDG_CONFIG_HOME or ~/.config on Linux, %APPDATA% on Windows, ~/Library/Application Support on macOS,
+/// each with the subfolder "Orvalle".
+/// </summary>
+public static class DataFolder
+{
+    public const string EnvironmentVariable = "ORVALLE_DATA_DIR";
+    public const string SubfolderName = "Orvalle";
+
+    public static string Resolve(string? explicitFolder = null) =>
+        Resolve(explicitFolder, Environment.GetEnvironmentVariable, CurrentPlatform());
+
+    /// <summary>The same rule with the environment and the platform given, for checks on any machine.</summary>
+    public static string Resolve(string? explicitFolder, Func<string, string?> environment, OSPlatform platform)
+    {
+        ArgumentNullException.ThrowIfNull(environment);
+        if (!string.IsNullOrWhiteSpace(explicitFolder))
+        {
+            return Path.GetFullPath(explicitFolder);
+        }
+
+        var moved = environment(EnvironmentVariable);
+        if (!string.IsNullOrWhiteSpace(moved))
+        {
+            return Path.GetFullPath(moved);
+        }
+
+        return Path.Combine(ConventionalBase(environment, platform), SubfolderName);
+    }
+
+    private static string ConventionalBase(Func<string, string?> environment, OSPlatform platform)
+    {
+        if (platform == OSPlatform.Windows)
+        {
+            return NonEmpty(environment("APPDATA")) ?? Path.Combine(Home(environment), "AppData", "Roaming");
+        }
+
+        if (platform == OSPlatform.OSX)
+        {
+            return Path.Combine(Home(environment), "Library", "Application Support");
+        }
+
+        // The XDG rules ignore a relative XDG_CONFIG_HOME.
+        var xdg = NonEmpty(environment("XDG_CONFIG_HOME"));
+        return xdg is not null && Path.IsPathRooted(xdg) ? xdg : Path.Combine(Home(environment), ".config");
+    }
+
+    private static string Home(Func<string, string?> environment) =>
+        NonEmpty(environment("HOME"))
+        ?? NonEmpty(environment("USERPROFILE"))
+        ?? NonEmpty(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile))
+        ?? Path.GetTempPath();
+
+    private static string? NonEmpty(string? value) => string.IsNullOrWhiteSpace(value) ? null : value;
+
+    private static OSPlatform CurrentPlatform() =>
+        OperatingSystem.IsWindows() ? OSPlatform.Windows
+        : OperatingSystem.IsMacOS() ? OSPlatform.OSX
+        : OSPlatform.Linux;
+}
