@@ -1,0 +1,111 @@
+using Orvalle.Scripts.Tests.Support;
+
+namespace Orvalle.Scripts.Tests.Presentation;
+
+public sealed class RunnerFeedbackTests
+{
+    [Theory]
+    [InlineData("Coin", new[] { 1985 }, new[] { 0.2f })]
+    [InlineData("StartRun", new[] { 3528 }, new[] { 0.2f })]
+    [InlineData("PowerUp", new[] { 3528, 3528 }, new[] { 0.28f, 0.18f })]
+    [InlineData("Hit", new[] { 7056 }, new[] { 0.45f })]
+    public void Tones_are_fading_sines_of_the_listed_length_started_in_one_frame(string operation, int[] sampleCounts, float[] volumes)
+    {
+        using var game = new TestGame();
+        game.Step();
+        var before = game.Host.AudioPlays.Count;
+
+        Invoke(game.Find<RunnerFeedback>(), operation);
+
+        var plays = game.Host.AudioPlays.Skip(before).ToList();
+        Assert.Equal(sampleCounts, plays.Select(p => p.Clip.SampleCount));
+        Assert.Single(plays.Select(p => p.Frame).Distinct());
+        for (var i = 0; i < plays.Count; i++)
+        {
+            var clip = plays[i].Clip;
+            var samples = clip.Samples.ToArray();
+            Assert.Equal(("tone", 1, 44100), (clip.Name, clip.Channels, clip.Frequency));
+            Assert.Equal((0.55f, 1f), (plays[i].SourceVolume, plays[i].VolumeScale));
+            Assert.Equal(0f, samples[0]);
+            Assert.InRange(samples.Max(MathF.Abs), volumes[i] * 0.9f, volumes[i]);
+            Assert.True(MathF.Abs(samples[^1]) <= volumes[i] / samples.Length);
+        }
+    }
+
+    [Theory]
+    [InlineData(0.18f, 0.16f, 1.92f)]
+    [InlineData(0.06f, 0.025f, 0.3f)]
+    [InlineData(0.5f, 1f, 2.2f)]
+    public void A_shake_kicks_the_field_of_view_and_settles_back_after_its_duration(float duration, float strength, float kick)
+    {
+        using var game = new TestGame();
+        var camera = game.MainCamera();
+        game.Step();
+
+        game.Find<RunnerFeedback>().Shake(duration, strength);
+        Assert.Equal(PresentationScene.BaseFieldOfView + ((1f - (PresentationScene.FrameTime / duration)) * kick), camera.FieldOfView, 3);
+
+        var frames = (int)MathF.Ceiling(duration / PresentationScene.FrameTime) + 1;
+        game.Step(frames - 3);
+        Assert.True(camera.FieldOfView > PresentationScene.BaseFieldOfView);
+        game.Step(3);
+        Assert.Equal(PresentationScene.BaseFieldOfView, camera.FieldOfView);
+    }
+
+    [Fact]
+    public void A_second_hit_restarts_the_kick_at_full_strength()
+    {
+        using var game = new TestGame();
+        var camera = game.MainCamera();
+        var feedback = game.Find<RunnerFeedback>();
+        game.Step();
+        feedback.Hit();
+        game.Step(3);
+
+        feedback.Hit();
+        var full = PresentationScene.BaseFieldOfView + ((1f - (PresentationScene.FrameTime / 0.18f)) * 1.92f);
+        Assert.Equal(full, camera.FieldOfView, 3);
+        game.Step(9);
+        Assert.True(camera.FieldOfView > PresentationScene.BaseFieldOfView);
+        game.Step(3);
+        Assert.Equal(PresentationScene.BaseFieldOfView, camera.FieldOfView);
+    }
+
+    [Fact]
+    public void A_kick_during_a_pause_plays_out_in_real_time()
+    {
+        using var game = new TestGame();
+        var camera = game.MainCamera();
+        game.ClearObstacles();
+        game.StartRun();
+        game.Step();
+        game.Manager.Pause();
+        game.Step();
+
+        game.Find<RunnerFeedback>().Hit();
+        var kicked = camera.FieldOfView;
+        game.Step(5);
+        Assert.InRange(camera.FieldOfView, PresentationScene.BaseFieldOfView + 0.01f, kicked - 0.01f);
+        game.Step(7);
+        Assert.Equal(PresentationScene.BaseFieldOfView, camera.FieldOfView);
+    }
+
+    private static void Invoke(RunnerFeedback feedback, string operation)
+    {
+        switch (operation)
+        {
+            case "Coin":
+                feedback.Coin();
+                break;
+            case "StartRun":
+                feedback.StartRun();
+                break;
+            case "PowerUp":
+                feedback.PowerUp();
+                break;
+            default:
+                feedback.Hit();
+                break;
+        }
+    }
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Orvalle.Platform.Maths;
+using Orvalle.Scripts.Tests.Support;
+
+namespace Orvalle.Scripts.Tests.Runner;
+
+public sealed class RunnerVisualAnimatorTests
+{
+    private static readonly string[] Pivots = ["Left Arm Pivot", "Right Arm Pivot", "Left Leg Pivot", "Right Leg Pivot"];
+
+    [Fact]
+    public void Standing_still_the_limbs_hang_straight_and_the_bob_vanishes()
+    {
+        using var game = new TestGame();
+        game.SettleOnGround();
+        game.Play(0.5f);
+
+        var root = game.VisualRoot();
+        Assert.Equal(0f, root.LocalPosition.Y, 4);
+        foreach (var pivot in Pivots)
+        {
+            Assert.Equal(0f, Angle(root.Find(pivot)!.LocalRotation, Quaternion.Identity), 2);
+        }
+    }
+
+    [Fact]
+    public void While_running_each_arm_swings_with_the_opposite_leg()
+    {
+        using var game = new TestGame();
+        game.ClearObstacles();
+        game.StartRun();
+        game.Play(0.5f);
+        var root = game.VisualRoot();
+        var widest = 0f;
+
+        for (var frame = 0; frame < 60; frame++)
+        {
+            game.Step();
+            var leftArm = Swing(root, "Left Arm Pivot");
+            var rightLeg = Swing(root, "Right Leg Pivot");
+            var leftLeg = Swing(root, "Left Leg Pivot");
+            widest = MathF.Max(widest, MathF.Abs(leftLeg));
+            if (MathF.Abs(leftArm) > 8f && MathF.Abs(leftLeg) > 8f)
+            {
+                Assert.Equal(MathF.Sign(leftArm), MathF.Sign(rightLeg));
+                Assert.NotEqual(MathF.Sign(leftArm), MathF.Sign(leftLeg));
+            }
+        }
+
+        Assert.True(widest > 15f, $"the legs barely swing ({widest} degrees)");
+    }
+
+    [Fact]
+    public void A_lane_change_banks_the_figure_to_its_ten_degree_limit_within_two_frames()
+    {
+        using var game = new TestGame();
+        var root = game.VisualRoot();
+        game.Step();
+
+        game.Runner.MoveRight();
+        game.Step();
+        Assert.Equal(-7.04f, Signed(Rotation3.ToEuler(root.LocalRotation).Z), 2);
+        game.Step();
+        Assert.Equal(-10f, Signed(Rotation3.ToEuler(root.LocalRotation).Z), 2);
+    }
+
+    [Fact]
+    public void Sliding_lowers_the_figure_and_tips_it_forward()
+    {
+        using var game = new TestGame();
+        game.SettleOnGround();
+        game.Play(0.3f);
+
+        game.Runner.Slide();
+        game.Play(0.4f);
+
+        var root = game.VisualRoot();
+        Assert.Equal(-0.16f, root.LocalPosition.Y, 2);
+        Assert.Equal(16f, Signed(Rotation3.ToEuler(root.LocalRotation).X), 1);
+    }
+
+    private static float Swing(Platform.Core.Transform root, string pivot) => Signed(Rotation3.ToEuler(root.Find(pivot)!.LocalRotation).X);
+
+    private static float Signed(float degrees) => degrees > 180f ? degrees - 360f : degrees;
+
+    private static float Angle(Quaternion a, Quaternion b) => 2f * MathF.Acos(MathF.Min(1f, MathF.Abs(Quaternion.Dot(a, b)))) * Rotation3.RadToDeg;
+}
