@@ -22,13 +22,50 @@ public sealed class Scene
     /// <summary>The scene that new scene objects join on this thread.</summary>
     public static Scene Active => active ?? throw new InvalidOperationException("No scene is active on this thread.");
 
-    /// <summary>True in play; outside play only edit-mode behaviours receive callbacks.</summary>
-    public bool IsPlaying { get; set; } = true;
+    private bool isPlaying = true;
+
+    /// <summary>
+    /// True in play; outside play only edit-mode behaviours receive callbacks. Entering play wakes the
+    /// behaviours that were waiting for it.
+    /// </summary>
+    public bool IsPlaying
+    {
+        get => isPlaying;
+        set
+        {
+            if (isPlaying == value)
+            {
+                return;
+            }
+
+            isPlaying = value;
+            if (value)
+            {
+                WakeWaitingBehaviours();
+            }
+        }
+    }
 
     /// <summary>Receives exceptions thrown by callbacks; without one they propagate.</summary>
     public Action<Exception>? ExceptionHandler { get; set; }
 
-    public int ObjectCount => objects.Count;
+    /// <summary>Scene objects alive now.</summary>
+    public int ObjectCount
+    {
+        get
+        {
+            var count = 0;
+            foreach (var sceneObject in objects)
+            {
+                if (sceneObject.IsAlive)
+                {
+                    count++;
+                }
+            }
+
+            return count;
+        }
+    }
 
     public void MakeActive() => active = this;
 
@@ -130,7 +167,7 @@ public sealed class Scene
         for (var i = 0; i < count; i++)
         {
             var behaviour = behaviours[i];
-            if (behaviour.IsParticipating && RunsCallbacks(behaviour))
+            if (IsReady(behaviour))
             {
                 Invoke(behaviour, static b => b.OnGui());
             }
@@ -140,13 +177,15 @@ public sealed class Scene
     /// <summary>Applies queued destructions and drops the dead from the lists.</summary>
     public void EndFrame()
     {
-        while (destroyQueue.Count > 0)
+        // Destructions asked for by OnDestroy calls join this same pass.
+        for (var i = 0; i < destroyQueue.Count; i++)
         {
-            var target = destroyQueue[0];
-            destroyQueue.RemoveAt(0);
+            var target = destroyQueue[i];
             target.DestroyQueued = false;
             DestroyNow(target);
         }
+
+        destroyQueue.Clear();
 
         if (needsCompaction)
         {
@@ -289,6 +328,19 @@ public sealed class Scene
         if (!behaviour.HasStarted)
         {
             pendingStart.Add(behaviour);
+        }
+    }
+
+    private void WakeWaitingBehaviours()
+    {
+        var count = behaviours.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var behaviour = behaviours[i];
+            if (behaviour.IsParticipating && !behaviour.HasAwoken)
+            {
+                Enable(behaviour);
+            }
         }
     }
 

@@ -53,10 +53,13 @@ public sealed class ScriptedInput : IInputSource
     }
 
     /// <summary>Touch 0 in the given phase for the next poll; touch support is switched on.</summary>
-    public void Touch(TouchPhase phase, float x, float y)
+    public void Touch(TouchPhase phase, float x, float y) => Touch(0, phase, x, y);
+
+    /// <summary>A touch of finger <paramref name="fingerId"/> in the given phase for the next poll; touch support is switched on.</summary>
+    public void Touch(int fingerId, TouchPhase phase, float x, float y)
     {
         TouchSupported = true;
-        touches.Add(new Touch(0, new Vector2(x, y), phase));
+        touches.Add(new Touch(fingerId, new Vector2(x, y), phase));
     }
 
     public void Poll(InputFrame frame)

@@ -29,7 +29,7 @@ public sealed class Clock
 
     public void Advance(float realDelta)
     {
-        UnscaledDeltaTime = Math.Clamp(realDelta, 0f, MaxRealDelta);
+        UnscaledDeltaTime = float.IsNaN(realDelta) ? 0f : Math.Clamp(realDelta, 0f, MaxRealDelta);
         DeltaTime = UnscaledDeltaTime * timeScale;
         UnscaledTime += UnscaledDeltaTime;
         Time += DeltaTime;

@@ -21,6 +21,7 @@ public sealed class Engine
 
     private readonly EngineBackends backends;
     private readonly Action guiPass;
+    private readonly Action<Exception> logException;
     private bool startupHooksRan;
 
     public Engine(EngineBackends backends, PreferenceStore preferences, IResourceStore resources, EngineLog log, int? randomSeed = null)
@@ -42,6 +43,7 @@ public sealed class Engine
         Scene.AddListener(Rendering);
         Scene.AddListener(Audio);
         guiPass = Scene.RunGui;
+        logException = log.Exception;
         MakeCurrent();
     }
 
@@ -124,7 +126,7 @@ public sealed class Engine
         Scene.RunStarts();
         Scene.RunUpdates();
         Physics.Step();
-        Scheduler.RunDue(Log.Exception);
+        Scheduler.RunDue(logException);
         Scene.RunLateUpdates();
         Rendering.SimulateParticles(Clock.DeltaTime);
         backends.Renderer.RenderScene(Rendering);

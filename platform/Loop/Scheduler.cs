@@ -56,9 +56,11 @@ public sealed class Scheduler(Clock clock)
         }
     }
 
+    // Calls added while due calls run (even with no delay) wait for the next frame.
     private void RunDelayed(Action<Exception>? onError)
     {
-        for (var i = 0; i < delayed.Count;)
+        var pending = delayed.Count;
+        for (var i = 0; i < pending;)
         {
             var (due, action) = delayed[i];
             if (due > clock.Time)
@@ -68,6 +70,7 @@ public sealed class Scheduler(Clock clock)
             }
 
             delayed.RemoveAt(i);
+            pending--;
             try
             {
                 action();

@@ -45,6 +45,28 @@ public static class StartupHooks
         return [.. hooks];
     }
 
+    // An assembly whose dependencies are partly missing still offers the types that did load.
+    private static IEnumerable<Type> LoadableTypes(Assembly assembly)
+    {
+        try
+        {
+            return assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException exception)
+        {
+            var loaded = new List<Type>();
+            foreach (var type in exception.Types)
+            {
+                if (type is not null)
+                {
+                    loaded.Add(type);
+                }
+            }
+
+            return loaded;
+        }
+    }
+
     private static bool References(Assembly assembly, string name)
     {
         foreach (var reference in assembly.GetReferencedAssemblies())
@@ -88,7 +110,7 @@ public static class StartupHooks
 
     private static void CollectHooks(Assembly assembly, List<MethodInfo> hooks)
     {
-        foreach (var type in assembly.GetTypes())
+        foreach (var type in LoadableTypes(assembly))
         {
             foreach (var method in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
             {

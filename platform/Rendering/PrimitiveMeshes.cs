@@ -51,38 +51,52 @@ public static class PrimitiveMeshes
         return builder.Build("Cube");
     }
 
-    // A sphere is a capsule whose straight middle has zero length.
+    // A sphere is a capsule whose straight middle has zero length. A capsule repeats the equator ring:
+    // once on top of the straight middle and once below it, so the quads between the two form its side.
     private static Mesh BuildCapsuleLike(string name, float radius, float halfCore)
     {
         var builder = new MeshBuilder();
+        var ringCount = 0;
         for (var ring = 0; ring <= Rings; ring++)
         {
-            var polar = MathF.PI * ring / Rings;
-            var y = MathF.Cos(polar) * radius;
-            var ringRadius = MathF.Sin(polar) * radius;
-            // Upper rings sit on the top of the straight middle, lower rings on its bottom; the quads
-            // between the two middle rings form the straight part.
-            var offset = ring <= Rings / 2 ? halfCore : -halfCore;
-            for (var segment = 0; segment <= Segments; segment++)
+            if (ring <= Rings / 2)
             {
-                var azimuth = 2 * MathF.PI * segment / Segments;
-                var normal = new Vector3(MathF.Sin(azimuth) * MathF.Sin(polar), MathF.Cos(polar), MathF.Cos(azimuth) * MathF.Sin(polar));
-                var position = new Vector3(MathF.Sin(azimuth) * ringRadius, y + offset, MathF.Cos(azimuth) * ringRadius);
-                builder.Add(position, normal, new Vector2((float)segment / Segments, (float)ring / Rings));
+                AddRing(builder, radius, ring, halfCore);
+                ringCount++;
+            }
+
+            if (ring >= Rings / 2 && (ring > Rings / 2 || halfCore > 0f))
+            {
+                AddRing(builder, radius, ring, -halfCore);
+                ringCount++;
             }
         }
 
-        for (var ring = 0; ring < Rings; ring++)
+        for (var ring = 0; ring < ringCount - 1; ring++)
         {
             for (var segment = 0; segment < Segments; segment++)
             {
                 var a = (ring * (Segments + 1)) + segment;
                 var b = a + Segments + 1;
-                builder.Quad(a, a + 1, b + 1, b);
+                builder.Quad(a, b, b + 1, a + 1);
             }
         }
 
         return builder.Build(name);
+    }
+
+    private static void AddRing(MeshBuilder builder, float radius, int ring, float offset)
+    {
+        var polar = MathF.PI * ring / Rings;
+        var y = MathF.Cos(polar) * radius;
+        var ringRadius = MathF.Sin(polar) * radius;
+        for (var segment = 0; segment <= Segments; segment++)
+        {
+            var azimuth = 2 * MathF.PI * segment / Segments;
+            var normal = new Vector3(MathF.Sin(azimuth) * MathF.Sin(polar), MathF.Cos(polar), MathF.Cos(azimuth) * MathF.Sin(polar));
+            var position = new Vector3(MathF.Sin(azimuth) * ringRadius, y + offset, MathF.Cos(azimuth) * ringRadius);
+            builder.Add(position, normal, new Vector2((float)segment / Segments, (float)ring / Rings));
+        }
     }
 
     private static Mesh BuildCylinder()
@@ -99,7 +113,7 @@ public static class PrimitiveMeshes
         for (var segment = 0; segment < Segments; segment++)
         {
             var a = segment * 2;
-            builder.Quad(a, a + 2, a + 3, a + 1);
+            builder.Quad(a, a + 1, a + 3, a + 2);
         }
 
         AddCap(builder, 1f);
