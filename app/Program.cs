@@ -2,5 +2,5 @@ namespace Orvalle.App;
 
 public static class Program
 {
-    public static int Main(string[] args) => args.Length >= 0 ? 0 : 1;
+    public static int Main(string[] args) => HostProgram.Run(args, Console.Out, Console.Error);
 }

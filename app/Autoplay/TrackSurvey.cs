@@ -1,0 +1,122 @@
+using Orvalle.Platform.Core;
+using Orvalle.Platform.Physics;
+
+namespace Orvalle.App.Autoplay;
+
+/// <summary>
+/// What the driver sees of the track: the obstacles and pickups on the spawner's live chunks. The
+/// chunks are walked again only when the set of chunks changes; obstacles stand still, so their
+/// volumes are read then, while pickups (which bob and can be pulled or taken) are read each frame.
+/// </summary>
+internal sealed class TrackSurvey
+{
+    public const int MaxNear = 64;
+
+    private const float CoinValue = 1f;
+    private const float PowerUpValue = 1.5f;
+    private const float BehindMargin = 2f;
+
+    private readonly List<Hazard> hazards = [];
+    private readonly List<Collider> hazardTriggers = [];
+    private readonly List<RunnerPickup> pickups = [];
+    private readonly List<SphereCollider> pickupTriggers = [];
+    private readonly Hazard[] nearHazards = new Hazard[MaxNear];
+    private readonly PickupSpot[] nearPickups = new PickupSpot[MaxNear];
+    private Transform? firstChunk;
+    private Transform? lastChunk;
+    private int chunkCount = -1;
+
+    public int NearHazardCount { get; private set; }
+
+    public int NearPickupCount { get; private set; }
+
+    public ReadOnlySpan<Hazard> NearHazards => new(nearHazards, 0, NearHazardCount);
+
+    public ReadOnlySpan<PickupSpot> NearPickups => new(nearPickups, 0, NearPickupCount);
+
+    /// <summary>Collects what lies between just behind <paramref name="z"/> and <paramref name="reach"/> units ahead of it.</summary>
+    public void Look(TrackSpawner spawner, float z, float reach)
+    {
+        if (ChunksChanged(spawner))
+        {
+            Rescan(spawner);
+        }
+
+        NearHazardCount = 0;
+        for (var i = 0; i < hazards.Count && NearHazardCount < MaxNear; i++)
+        {
+            var volume = hazards[i].Volume;
+            if (hazardTriggers[i].IsParticipating && volume.Max.Z >= z - BehindMargin && volume.Min.Z <= z + reach)
+            {
+                nearHazards[NearHazardCount++] = hazards[i];
+            }
+        }
+
+        NearPickupCount = 0;
+        for (var i = 0; i < pickups.Count && NearPickupCount < MaxNear; i++)
+        {
+            var trigger = pickupTriggers[i];
+            if (pickups[i].IsCollected || !trigger.IsParticipating)
+            {
+                continue;
+            }
+
+            var volume = trigger.WorldBounds;
+            if (volume.Max.Z >= z - BehindMargin && volume.Min.Z <= z + reach)
+            {
+                var value = pickups[i].Kind == RunnerPickupKind.Coin ? CoinValue : PowerUpValue;
+                nearPickups[NearPickupCount++] = new PickupSpot(volume, value);
+            }
+        }
+    }
+
+    private bool ChunksChanged(TrackSpawner spawner)
+    {
+        var count = spawner.ChunkCount;
+        if (count != chunkCount)
+        {
+            return true;
+        }
+
+        return count > 0 && (!ReferenceEquals(spawner.GetChunk(0), firstChunk) || !ReferenceEquals(spawner.GetChunk(count - 1), lastChunk));
+    }
+
+    private void Rescan(TrackSpawner spawner)
+    {
+        hazards.Clear();
+        hazardTriggers.Clear();
+        pickups.Clear();
+        pickupTriggers.Clear();
+        chunkCount = spawner.ChunkCount;
+        firstChunk = chunkCount > 0 ? spawner.GetChunk(0) : null;
+        lastChunk = chunkCount > 0 ? spawner.GetChunk(chunkCount - 1) : null;
+        for (var c = 0; c < chunkCount; c++)
+        {
+            var chunk = spawner.GetChunk(c);
+            for (var i = 0; i < chunk.ChildCount; i++)
+            {
+                Note(chunk.GetChild(i).SceneObject);
+            }
+        }
+    }
+
+    private void Note(SceneObject item)
+    {
+        var obstacle = item.GetComponent<RunnerObstacle>();
+        var box = item.GetComponent<BoxCollider>();
+        if (obstacle is not null && box is not null)
+        {
+            hazards.Add(new Hazard(box.WorldBounds, obstacle.CanBeAvoidedByJump, obstacle.CanBeAvoidedBySlide));
+            hazardTriggers.Add(box);
+            return;
+        }
+
+        var pickup = item.GetComponent<RunnerPickup>();
+        var sphere = item.GetComponent<SphereCollider>();
+        if (pickup is not null && sphere is not null)
+        {
+            pickups.Add(pickup);
+            pickupTriggers.Add(sphere);
+        }
+    }
+}

@@ -1,0 +1,43 @@
+using Orvalle.Platform.Core;
+using Orvalle.Platform.Hosting;
+
+namespace Orvalle.App;
+
+/// <summary>Runs the game without a window for a fixed number of frames of 1/60 s.</summary>
+public static class HeadlessRun
+{
+    public static int Run(HostOptions options, InputScript? script, string dataDirectory, TextWriter output, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(error);
+        using var host = new HeadlessHost(new HeadlessOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            DataDirectory = dataDirectory,
+            RandomSeed = options.Seed,
+        });
+        var session = new GameSession(options, script, host.Input);
+        var frames = options.Frames ?? 0;
+        for (var i = 0; i < frames; i++)
+        {
+            session.BeforeFrame(host.Engine);
+            host.Step();
+        }
+
+        ReportLog(host.LogEntries, error);
+        session.AfterRun(host.Engine, output);
+        return 0;
+    }
+
+    private static void ReportLog(IReadOnlyList<LogEntry> entries, TextWriter error)
+    {
+        foreach (var entry in entries)
+        {
+            if (entry.Level != LogLevel.Info)
+            {
+                error.WriteLine($"{entry.Level.ToString().ToLowerInvariant()}: {entry.Message}");
+            }
+        }
+    }
+}

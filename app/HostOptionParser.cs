@@ -1,0 +1,138 @@
+using System.Globalization;
+
+namespace Orvalle.App;
+
+/// <summary>Reads the host options; a command line it cannot run raises <see cref="HostOptionException"/>.</summary>
+public static class HostOptionParser
+{
+    private const int MaxScreenSide = 16384;
+
+    public static HostOptions Parse(IReadOnlyList<string> args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        var options = new HostOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var (name, inlineValue) = Split(args[i]);
+            if (inlineValue is not null && IsFlag(name))
+            {
+                throw new HostOptionException($"{name} takes no value");
+            }
+
+            options = name switch
+            {
+                "--help" or "-h" => options with { ShowHelp = true },
+                "--version" => options with { ShowVersion = true },
+                "--headless" => options with { Headless = true },
+                "--autoplay" => options with { Autoplay = true },
+                _ => ParseValued(options, name, inlineValue ?? NextValue(args, ref i, name)),
+            };
+        }
+
+        if (!options.ShowHelp && !options.ShowVersion)
+        {
+            Validate(options);
+        }
+
+        return options;
+    }
+
+    private static HostOptions ParseValued(HostOptions options, string name, string value) => name switch
+    {
+        "--frames" => options with { Frames = ParseInteger(name, value, 1) },
+        "--seed" => options with { Seed = ParseInteger(name, value, int.MinValue) },
+        "--data-dir" => options with { DataDirectory = value },
+        "--dump-scene" => options with { DumpScenePath = value },
+        "--dump-gui" => options with { DumpGuiPath = value },
+        "--dump-audio" => options with { DumpAudioPath = value },
+        "--input" => options with { InputPath = value },
+        "--screenshot" => options with { ScreenshotPath = value },
+        "--size" => ParseSize(options, value),
+        _ => throw new HostOptionException($"unknown option '{name}'"),
+    };
+
+    private static bool IsFlag(string name) => name is "--help" or "-h" or "--version" or "--headless" or "--autoplay";
+
+    private static (string Name, string? Value) Split(string argument)
+    {
+        if (!argument.StartsWith("--", StringComparison.Ordinal))
+        {
+            if (argument == "-h")
+            {
+                return (argument, null);
+            }
+
+            throw new HostOptionException($"unexpected argument '{argument}'");
+        }
+
+        var equals = argument.IndexOf('=', StringComparison.Ordinal);
+        return equals < 0 ? (argument, null) : (argument[..equals], argument[(equals + 1)..]);
+    }
+
+    private static string NextValue(IReadOnlyList<string> args, ref int index, string name)
+    {
+        if (!IsValued(name))
+        {
+            throw new HostOptionException($"unknown option '{name}'");
+        }
+
+        if (index + 1 >= args.Count || args[index + 1].Length == 0)
+        {
+            throw new HostOptionException($"{name} needs a value");
+        }
+
+        index++;
+        return args[index];
+    }
+
+    private static bool IsValued(string name) => name is "--frames" or "--seed" or "--data-dir" or "--dump-scene"
+        or "--dump-gui" or "--dump-audio" or "--input" or "--screenshot" or "--size";
+
+    private static int ParseInteger(string name, string value, int minimum)
+    {
+        if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number))
+        {
+            throw new HostOptionException($"{name} needs a whole number, not '{value}'");
+        }
+
+        if (number < minimum)
+        {
+            throw new HostOptionException($"{name} needs a number of at least {minimum}, not {number}");
+        }
+
+        return number;
+    }
+
+    private static HostOptions ParseSize(HostOptions options, string value)
+    {
+        var parts = value.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)
+            && width is >= 1 and <= MaxScreenSide
+            && height is >= 1 and <= MaxScreenSide)
+        {
+            return options with { Width = width, Height = height };
+        }
+
+        throw new HostOptionException($"--size needs WIDTHxHEIGHT in pixels (for example 1280x720), not '{value}'");
+    }
+
+    private static void Validate(HostOptions options)
+    {
+        if (options.Headless && options.Frames is null)
+        {
+            throw new HostOptionException("--headless needs --frames N");
+        }
+
+        if (options.ScreenshotPath is not null && options.Headless)
+        {
+            throw new HostOptionException("--screenshot needs the window; leave out --headless");
+        }
+
+        if (options.ScreenshotPath is not null && options.Frames is null)
+        {
+            throw new HostOptionException("--screenshot needs --frames N");
+        }
+    }
+}

@@ -1,0 +1,40 @@
+namespace Orvalle.App;
+
+/// <summary>What the command line asked the program to do.</summary>
+public sealed record HostOptions
+{
+    public const int DefaultWidth = 1280;
+
+    public const int DefaultHeight = 720;
+
+    public bool Headless { get; init; }
+
+    /// <summary>Stop after this many frames; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    public bool Autoplay { get; init; }
+
+    /// <summary>Seeds the track so a run can be repeated; null keeps it non-repeatable.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Folder of the preference store; null uses the default folder.</summary>
+    public string? DataDirectory { get; init; }
+
+    public string? DumpScenePath { get; init; }
+
+    public string? DumpGuiPath { get; init; }
+
+    public string? DumpAudioPath { get; init; }
+
+    public string? InputPath { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public int Width { get; init; } = DefaultWidth;
+
+    public int Height { get; init; } = DefaultHeight;
+
+    public bool ShowHelp { get; init; }
+
+    public bool ShowVersion { get; init; }
+}

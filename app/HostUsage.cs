@@ -1,0 +1,53 @@
+using System.Reflection;
+
+namespace Orvalle.App;
+
+/// <summary>The texts of --help and --version.</summary>
+public static class HostUsage
+{
+    public const string Text = """
+        Orvalle 3D: an endless runner through a jungle temple.
+
+        Usage: orvalle [options]
+
+        Without options the game opens in a window (1280x720).
+        Controls: arrows or A/D to change lane, Up/W/Space to jump, Down/S to slide,
+        click or tap to start, swipes and the on-screen buttons; R forgets the tutorial.
+
+        Options:
+          --headless          run without a window (needs --frames); frame time 1/60 s
+          --frames N          stop after N frames and print a summary line
+          --autoplay          let the built-in player play through the input layer
+          --seed N            seed the track so a run can be repeated
+          --data-dir DIR      folder of the saved progress (default: the user's data folder)
+          --size WxH          screen size in pixels (default 1280x720)
+          --input FILE        replay an input script: one "FRAME EVENT ARGS" a line, # comments;
+                              events: key NAME, mouse-down/mouse-move/mouse-up X Y,
+                              touch-begin/touch-move/touch-stationary/touch-end/touch-cancel X Y,
+                              tap X Y (window pixels, origin top-left, frames from 1)
+          --dump-scene FILE   after the last frame, write the scene graph as JSON
+          --dump-gui FILE     after the last frame, write the GUI draw list as JSON
+          --dump-audio FILE   after the last frame, write every clip played as JSON
+          --screenshot FILE   in the window with --frames, save a PNG after the last frame
+          --help              show this text
+          --version           show the version
+
+        The summary line reads: frames=N state=STATE distance=D score=S coins=C best=B chunks=K
+        (coins and best as the HUD shows them; chunks is the number of live track chunks).
+        Exit codes: 0 done, 1 a file could not be written, 2 a bad option, input script or no display.
+
+        """;
+
+    public static string VersionLine
+    {
+        get
+        {
+            var assembly = typeof(HostUsage).Assembly;
+            var version = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+                ?? assembly.GetName().Version?.ToString()
+                ?? "0.0.0";
+            var plus = version.IndexOf('+', StringComparison.Ordinal);
+            return "Orvalle 3D " + (plus < 0 ? version : version[..plus]);
+        }
+    }
+}

@@ -1,0 +1,155 @@
+using System.Globalization;
+using Orvalle.Platform.Hosting;
+using Orvalle.Platform.Input;
+
+namespace Orvalle.App;
+
+/// <summary>
+/// Scripted input as a person's hands would give it: one event a line, "FRAME EVENT ARGS", frames
+/// counted from 1, "#" starting a comment. Events of a frame are handed to the input layer before
+/// that frame's update, in the order they were written.
+/// </summary>
+public sealed class InputScript
+{
+    private readonly InputScriptEvent[] events;
+    private int cursor;
+
+    private InputScript(InputScriptEvent[] events) => this.events = events;
+
+    public IReadOnlyList<InputScriptEvent> Events => events;
+
+    public static InputScript Load(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            throw new InputScriptException($"{path}: cannot read the input script ({exception.Message})", exception);
+        }
+
+        return Parse(text, path);
+    }
+
+    public static InputScript Parse(string text, string sourceName)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var parsed = new List<InputScriptEvent>();
+        var lines = text.Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var content = StripComment(lines[i]);
+            if (content.Length > 0)
+            {
+                parsed.Add(ParseLine(content, sourceName, i + 1));
+            }
+        }
+
+        // A stable sort keeps the written order within a frame.
+        var ordered = parsed.OrderBy(static e => e.Frame).ToArray();
+        return new InputScript(ordered);
+    }
+
+    /// <summary>Feeds the events of <paramref name="frame"/> (and any earlier ones not yet given) to <paramref name="input"/>.</summary>
+    public void Apply(int frame, ScriptedInput input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        while (cursor < events.Length && events[cursor].Frame <= frame)
+        {
+            Deliver(events[cursor], input);
+            cursor++;
+        }
+    }
+
+    private static void Deliver(InputScriptEvent scripted, ScriptedInput input)
+    {
+        var (x, y) = (scripted.X, scripted.Y);
+        switch (scripted.Kind)
+        {
+            case InputScriptEventKind.Key:
+                input.PressKey(scripted.Key);
+                break;
+            case InputScriptEventKind.MouseDown:
+                input.MouseDown(x, y);
+                break;
+            case InputScriptEventKind.MouseMove:
+                input.MouseMove(x, y);
+                break;
+            case InputScriptEventKind.MouseUp:
+                input.MouseUp(x, y);
+                break;
+            case InputScriptEventKind.Tap:
+                input.Tap(x, y);
+                break;
+            default:
+                input.Touch(TouchPhaseOf(scripted.Kind), x, y);
+                break;
+        }
+    }
+
+    private static TouchPhase TouchPhaseOf(InputScriptEventKind kind) => kind switch
+    {
+        InputScriptEventKind.TouchBegin => TouchPhase.Began,
+        InputScriptEventKind.TouchMove => TouchPhase.Moved,
+        InputScriptEventKind.TouchStationary => TouchPhase.Stationary,
+        InputScriptEventKind.TouchEnd => TouchPhase.Ended,
+        _ => TouchPhase.Canceled,
+    };
+
+    private static string StripComment(string line)
+    {
+        var hash = line.IndexOf('#', StringComparison.Ordinal);
+        return (hash < 0 ? line : line[..hash]).Trim();
+    }
+
+    private static InputScriptEvent ParseLine(string content, string sourceName, int lineNumber)
+    {
+        var fields = content.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        InputScriptException Error(string problem) => new($"{sourceName} line {lineNumber}: {problem} in '{content}'");
+
+        if (fields.Length < 2)
+        {
+            throw Error("expected FRAME EVENT ARGS");
+        }
+
+        if (!int.TryParse(fields[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame < 1)
+        {
+            throw Error($"the frame must be a whole number from 1, not '{fields[0]}'");
+        }
+
+        var kind = KindOf(fields[1]) ?? throw Error($"unknown event '{fields[1]}'");
+        if (kind == InputScriptEventKind.Key)
+        {
+            return fields.Length == 3 && TryParseKey(fields[2], out var key)
+                ? new InputScriptEvent(frame, kind, key, 0f, 0f)
+                : throw Error("key needs one key name (Left, Right, Up, Down, Space, Escape, Enter or a letter)");
+        }
+
+        return fields.Length == 4 && TryParseCoordinate(fields[2], out var x) && TryParseCoordinate(fields[3], out var y)
+            ? new InputScriptEvent(frame, kind, Key.None, x, y)
+            : throw Error($"{fields[1]} needs two numbers X Y");
+    }
+
+    private static InputScriptEventKind? KindOf(string name) => name switch
+    {
+        "key" => InputScriptEventKind.Key,
+        "mouse-down" => InputScriptEventKind.MouseDown,
+        "mouse-move" => InputScriptEventKind.MouseMove,
+        "mouse-up" => InputScriptEventKind.MouseUp,
+        "touch-begin" => InputScriptEventKind.TouchBegin,
+        "touch-move" => InputScriptEventKind.TouchMove,
+        "touch-stationary" => InputScriptEventKind.TouchStationary,
+        "touch-end" => InputScriptEventKind.TouchEnd,
+        "touch-cancel" => InputScriptEventKind.TouchCancel,
+        "tap" => InputScriptEventKind.Tap,
+        _ => null,
+    };
+
+    private static bool TryParseKey(string name, out Key key) =>
+        Enum.TryParse(name, true, out key) && key != Key.None && !char.IsAsciiDigit(name[0]) && name[0] != '-';
+
+    private static bool TryParseCoordinate(string text, out float value) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
+}

@@ -1,0 +1,50 @@
+using Orvalle.Backend.Raylib;
+using Orvalle.Platform.Hosting;
+
+namespace Orvalle.App;
+
+/// <summary>Runs the game in the native window.</summary>
+public static class WindowRun
+{
+    public const string NoDisplayMessage =
+        "orvalle: no display found; run it on a desktop session, under Xvfb (xvfb-run -a dotnet run --project app), or with --headless --frames N";
+
+    public static int Run(HostOptions options, InputScript? script, string dataDirectory, TextWriter output, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(error);
+        if (!HasDisplay())
+        {
+            error.WriteLine(NoDisplayMessage);
+            return 2;
+        }
+
+        var extraInput = script is not null || options.Autoplay ? new ScriptedInput() : null;
+        var session = new GameSession(options, script, extraInput ?? new ScriptedInput());
+        var window = new WindowOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Frames = options.Frames,
+            ScreenshotPath = options.ScreenshotPath,
+            DataDirectory = dataDirectory,
+            Seed = options.Seed,
+            ExtraInput = extraInput,
+            BeforeFrame = session.BeforeFrame,
+            AfterRun = engine => session.AfterRun(engine, output),
+        };
+        return RaylibHost.Run(window, error);
+    }
+
+    /// <summary>On the desktops that need a display server, whether one was named; elsewhere true.</summary>
+    private static bool HasDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        {
+            return true;
+        }
+
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    }
+}
