@@ -1,0 +1,100 @@
+using Orvalle.Platform.Audio;
+using Orvalle.Platform.Core;
+using Rl = Raylib_cs.Raylib;
+
+namespace Orvalle.Backend.Raylib.Audio;
+
+/// <summary>
+/// Plays each clip as its own sound so that one-shots overlap, and unloads it once it has finished.
+/// Without an audio device every call does nothing and the game runs silently.
+/// </summary>
+public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
+{
+    private const int FloatSampleBits = 32;
+    private readonly List<Raylib_cs.Sound> sounding = new(capacity: 32);
+    private bool disposed;
+
+    public RaylibAudioOutput(EngineLog log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        Rl.InitAudioDevice();
+        DeviceReady = Rl.IsAudioDeviceReady();
+        if (!DeviceReady)
+        {
+            log.Warning("No audio device could be opened; the game runs without sound.");
+        }
+    }
+
+    public bool DeviceReady { get; }
+
+    /// <summary>Sounds started and not yet unloaded.</summary>
+    public int SoundingCount => sounding.Count;
+
+    public unsafe void PlayOneShot(AudioClip clip, float volume)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        if (!DeviceReady || disposed || clip.SampleCount == 0)
+        {
+            return;
+        }
+
+        Raylib_cs.Sound sound;
+        fixed (float* samples = clip.Samples)
+        {
+            // raylib copies the samples into its own buffer, so the array is only lent for this call.
+            var wave = new Raylib_cs.Wave
+            {
+                // raylib reads this field as the frame count, one sample per channel.
+                SampleCount = (uint)clip.SampleCount,
+                SampleRate = (uint)clip.Frequency,
+                SampleSize = FloatSampleBits,
+                Channels = (uint)clip.Channels,
+                Data = samples,
+            };
+            sound = Rl.LoadSoundFromWave(wave);
+        }
+
+        if (!Rl.IsSoundValid(sound))
+        {
+            return;
+        }
+
+        Rl.SetSoundVolume(sound, Math.Clamp(volume, 0f, 1f));
+        Rl.PlaySound(sound);
+        sounding.Add(sound);
+    }
+
+    /// <summary>Unloads the sounds that have finished; called once per frame.</summary>
+    public void Update()
+    {
+        for (var i = sounding.Count - 1; i >= 0; i--)
+        {
+            var sound = sounding[i];
+            if (!Rl.IsSoundPlaying(sound))
+            {
+                Rl.UnloadSound(sound);
+                sounding.RemoveAt(i);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        foreach (var sound in sounding)
+        {
+            Rl.UnloadSound(sound);
+        }
+
+        sounding.Clear();
+        if (DeviceReady)
+        {
+            Rl.CloseAudioDevice();
+        }
+    }
+}

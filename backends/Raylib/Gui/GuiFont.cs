@@ -1,0 +1,134 @@
+using System.Numerics;
+using Orvalle.Platform.Core;
+using Rl = Raylib_cs.Raylib;
+
+namespace Orvalle.Backend.Raylib.Gui;
+
+/// <summary>
+/// One font at one pixel size, with the advance of every glyph the GUI can draw looked up once.
+/// A glyph the font lacks is never drawn as "?": the coin becomes a filled circle, others a gap.
+/// </summary>
+internal sealed unsafe class GuiFont : IDisposable
+{
+    public const char Coin = '\u25CF';
+    private const int LatinCount = 256;
+    private const float LineSpacing = 1.2f;
+    private readonly Raylib_cs.Font font;
+    private readonly bool owned;
+    private readonly float spacing;
+    private readonly float[] advances = new float[LatinCount];
+    private readonly bool[] present = new bool[LatinCount];
+    private readonly bool coinPresent;
+    private readonly float coinAdvance;
+
+    private GuiFont(Raylib_cs.Font font, int size, bool owned, float spacing, EngineLog log)
+    {
+        this.font = font;
+        this.owned = owned;
+        this.spacing = spacing;
+        Size = size;
+        for (var c = 0; c < LatinCount; c++)
+        {
+            present[c] = HasGlyph(c);
+            advances[c] = present[c] ? GlyphAdvance(c) : MissingAdvance;
+        }
+
+        coinPresent = HasGlyph(Coin);
+        coinAdvance = coinPresent ? GlyphAdvance(Coin) : size * 0.8f;
+        ReportMissing(log);
+    }
+
+    public int Size { get; }
+
+    public float LineHeight => Size * LineSpacing;
+
+    /// <summary>Whether the coin comes from the font rather than being drawn as a circle.</summary>
+    public bool HasCoinGlyph => coinPresent;
+
+    private float MissingAdvance => Size * 0.5f;
+
+    public static GuiFont FromTrueType(byte[] data, string fileType, int size, EngineLog log)
+    {
+        var codepoints = GuiCodepoints.All;
+        var font = Rl.LoadFontFromMemory(fileType, data, size, codepoints, codepoints.Length);
+        return new GuiFont(font, size, owned: true, spacing: 0, log);
+    }
+
+    /// <summary>The backend's own pixel font, scaled to <paramref name="size"/>.</summary>
+    public static GuiFont BuiltIn(int size, EngineLog log) =>
+        new(Rl.GetFontDefault(), size, owned: false, spacing: size / 10f, log);
+
+    public static bool IsUsable(Raylib_cs.Font font) => Rl.IsFontValid(font) && font.GlyphCount > 0;
+
+    public bool IsValid => IsUsable(font);
+
+    public float Advance(char c) => c switch
+    {
+        < (char)LatinCount => advances[c],
+        Coin => coinAdvance,
+        _ => MissingAdvance,
+    };
+
+    /// <summary>Draws one character with its top-left at <paramref name="position"/>; returns its advance.</summary>
+    public float Draw(char c, Vector2 position, Raylib_cs.Color color)
+    {
+        if (c == Coin && !coinPresent)
+        {
+            var radius = Size * 0.32f;
+            Rl.DrawCircleV(new Vector2(position.X + (coinAdvance * 0.5f), position.Y + (Size * 0.55f)), radius, color);
+        }
+        else if (c != ' ' && (c == Coin || (c < LatinCount && present[c])))
+        {
+            Rl.DrawTextCodepoint(font, c, position, Size, color);
+        }
+
+        return Advance(c);
+    }
+
+    public void Dispose()
+    {
+        if (owned)
+        {
+            Rl.UnloadFont(font);
+        }
+    }
+
+    private bool HasGlyph(int codepoint)
+    {
+        if (font.GlyphCount <= 0)
+        {
+            return false;
+        }
+
+        var index = Rl.GetGlyphIndex(font, codepoint);
+        if (index < 0 || index >= font.GlyphCount || font.Glyphs[index].Value != codepoint)
+        {
+            return false;
+        }
+
+        return codepoint is ' ' or '\u00A0' || font.Recs[index].Width > 0;
+    }
+
+    private float GlyphAdvance(int codepoint)
+    {
+        var index = Rl.GetGlyphIndex(font, codepoint);
+        var scale = (float)Size / font.BaseSize;
+        var glyph = font.Glyphs[index];
+        var width = glyph.AdvanceX == 0 ? font.Recs[index].Width : glyph.AdvanceX;
+        return (width * scale) + spacing;
+    }
+
+    private void ReportMissing(EngineLog log)
+    {
+        var missing = GuiCodepoints.MissingLetters(present);
+        if (missing.Length > 0)
+        {
+            log.Warning($"GUI font at {Size} px lacks {missing}; those letters are left blank.");
+        }
+
+        if (!coinPresent)
+        {
+            log.Info($"GUI font at {Size} px has no coin glyph; the coin is drawn as a circle.");
+        }
+    }
+}

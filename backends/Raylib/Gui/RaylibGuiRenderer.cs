@@ -1,0 +1,180 @@
+using System.Numerics;
+using Orvalle.Backend.Raylib.Rendering;
+using Orvalle.Platform.Core;
+using Orvalle.Platform.Gui;
+using Orvalle.Platform.Maths;
+using Rl = Raylib_cs.Raylib;
+
+namespace Orvalle.Backend.Raylib.Gui;
+
+/// <summary>
+/// Draws the GUI's draw list over the 3D picture: backgrounds, then text in the style's colour,
+/// aligned, padded and wrapped inside the element's rectangle.
+/// </summary>
+public sealed class RaylibGuiRenderer : IDisposable
+{
+    private readonly EngineLog log;
+    private readonly byte[]? fontData;
+    private readonly string fontFileType = ".ttf";
+    private readonly Dictionary<int, GuiFont> fonts = [];
+    private readonly TextLayout layout = new();
+    private readonly GpuTextureCache textures = new();
+
+    public RaylibGuiRenderer(EngineLog log)
+        : this(log, FontLocator.Find())
+    {
+    }
+
+    /// <summary>Uses the TrueType file at <paramref name="fontPath"/>, or the built-in font when it is null or unreadable.</summary>
+    public RaylibGuiRenderer(EngineLog log, string? fontPath)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        this.log = log;
+        if (!FontLocator.IsTrueType(fontPath))
+        {
+            log.Warning("No bold sans TrueType font was found; the GUI uses the built-in pixel font.");
+            return;
+        }
+
+        try
+        {
+            fontData = File.ReadAllBytes(fontPath!);
+            fontFileType = Path.GetExtension(fontPath!).ToLowerInvariant();
+            FontPath = fontPath;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"The font {fontPath} could not be read ({exception.Message}); the GUI uses the built-in pixel font.");
+        }
+    }
+
+    /// <summary>The TrueType file the text is drawn with, or null for the built-in font.</summary>
+    public string? FontPath { get; }
+
+    public void Draw(IReadOnlyList<GuiDrawCommand> list)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        for (var i = 0; i < list.Count; i++)
+        {
+            var command = list[i];
+            DrawBackground(command);
+            if (!string.IsNullOrEmpty(command.Text))
+            {
+                DrawText(command);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var font in fonts.Values)
+        {
+            font.Dispose();
+        }
+
+        fonts.Clear();
+        textures.Dispose();
+    }
+
+    /// <summary>Width of the widest line and height of all lines of unwrapped text.</summary>
+    internal Vector2 Measure(string text, int fontSize)
+    {
+        var font = FontFor(fontSize);
+        layout.Build(text, font, wrap: false, maxWidth: 0);
+        return new Vector2(layout.WidestLine, layout.Lines.Count * font.LineHeight);
+    }
+
+    internal GuiFont FontFor(int fontSize)
+    {
+        var size = Math.Max(1, fontSize);
+        if (!fonts.TryGetValue(size, out var font))
+        {
+            font = LoadFont(size);
+            fonts[size] = font;
+        }
+
+        return font;
+    }
+
+    private static Raylib_cs.Color ToRaylib(Color color) => new(ToByte(color.R), ToByte(color.G), ToByte(color.B), ToByte(color.A));
+
+    private static byte ToByte(float component) => (byte)MathF.Round(Math.Clamp(component, 0f, 1f) * 255f);
+
+    private static float AlignOffset(TextAnchor anchor, float free, bool vertical)
+    {
+        var step = vertical ? (int)anchor / 3 : (int)anchor % 3;
+        return step switch
+        {
+            1 => free * 0.5f,
+            2 => free,
+            _ => 0f,
+        };
+    }
+
+    private GuiFont LoadFont(int size)
+    {
+        if (fontData is not null)
+        {
+            var font = GuiFont.FromTrueType(fontData, fontFileType, size, log);
+            if (font.IsValid)
+            {
+                return font;
+            }
+
+            font.Dispose();
+            log.Warning($"The font {FontPath} could not be loaded at {size} px; the GUI uses the built-in pixel font.");
+        }
+
+        return GuiFont.BuiltIn(size, log);
+    }
+
+    private void DrawBackground(in GuiDrawCommand command)
+    {
+        var background = command.Background;
+        if (background is null)
+        {
+            return;
+        }
+
+        var rect = command.Rect;
+        var destination = new Raylib_cs.Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
+        if (background.Width == 1 && background.Height == 1)
+        {
+            Rl.DrawRectangleRec(destination, ToRaylib(background.GetPixel(0, 0)));
+            return;
+        }
+
+        var texture = textures.Get(background);
+        var source = new Raylib_cs.Rectangle(0, 0, texture.Width, texture.Height);
+        Rl.DrawTexturePro(texture, source, destination, Vector2.Zero, 0f, Raylib_cs.Color.White);
+    }
+
+    private void DrawText(in GuiDrawCommand command)
+    {
+        var text = command.Text!;
+        var font = FontFor(command.FontSize);
+        var rect = command.Rect;
+        var padding = command.Padding;
+        var contentX = rect.X + padding;
+        var contentWidth = Math.Max(0f, rect.Width - (2 * padding));
+        var contentHeight = Math.Max(0f, rect.Height - (2 * padding));
+        layout.Build(text, font, command.WordWrap, contentWidth);
+        var lines = layout.Lines;
+        var blockHeight = lines.Count * font.LineHeight;
+        var y = rect.Y + padding + AlignOffset(command.Alignment, contentHeight - blockHeight, vertical: true);
+        var glyphTop = (font.LineHeight - font.Size) * 0.5f;
+        var color = ToRaylib(command.TextColor);
+        for (var l = 0; l < lines.Count; l++)
+        {
+            var line = lines[l];
+            var x = contentX + AlignOffset(command.Alignment, contentWidth - line.Width, vertical: false);
+            var top = MathF.Round(y + glyphTop);
+            for (var i = line.Start; i < line.Start + line.Length; i++)
+            {
+                x += font.Draw(text[i], new Vector2(MathF.Round(x), top), color);
+            }
+
+            y += font.LineHeight;
+        }
+    }
+}
