@@ -42,4 +42,6 @@ public sealed class BoxCollider : Collider
             return new Bounds(worldCenter - extent, worldCenter + extent);
         }
     }
+
+    internal override WorldShape ComputeWorldShape() => WorldShape.Box(center, size, Transform.LocalToWorldMatrix);
 }

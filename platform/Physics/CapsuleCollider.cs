@@ -60,4 +60,10 @@ public sealed class CapsuleCollider : Collider
             return new Bounds(Vector3.Min(bottom, top) - extent, Vector3.Max(bottom, top) + extent);
         }
     }
+
+    internal override WorldShape ComputeWorldShape()
+    {
+        GetWorldSegment(out var bottom, out var top, out var worldRadius);
+        return WorldShape.Rounded(bottom, top, worldRadius);
+    }
 }

@@ -23,6 +23,11 @@ public abstract class Collider : Component
     /// <summary>World-space bounds of the volume as placed now.</summary>
     public abstract Bounds WorldBounds { get; }
 
+    internal ColliderProxy Proxy { get; } = new();
+
+    /// <summary>The volume as placed now, in the form the physics queries use.</summary>
+    internal abstract WorldShape ComputeWorldShape();
+
     /// <summary>Call after changing the shape so the broad phase sees the new bounds.</summary>
     protected void NotifyShapeChanged() => World?.OnColliderChanged(this);
 }

@@ -48,4 +48,10 @@ public sealed class SphereCollider : Collider
             return new Bounds(c - r, c + r);
         }
     }
+
+    internal override WorldShape ComputeWorldShape()
+    {
+        var worldCenter = WorldCenter;
+        return WorldShape.Rounded(worldCenter, worldCenter, WorldRadius);
+    }
 }
