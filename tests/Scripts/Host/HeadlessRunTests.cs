@@ -1,0 +1,132 @@
+using System.Globalization;
+using System.Text.Json;
+using Orvalle.App;
+using Orvalle.Platform.Core;
+using Orvalle.Platform.Storage;
+
+namespace Orvalle.Scripts.Tests.Host;
+
+public sealed class HeadlessRunTests
+{
+    // Four taps away from the panel's button walk a first-time player through the tutorial; the fourth starts the run.
+    private const string TutorialTaps = """
+        1 tap 640 300
+        11 tap 640 300
+        21 tap 640 300
+        31 tap 640 300   # released on 32: the run starts
+        """;
+
+    [Fact]
+    public void A_scripted_run_taps_through_the_tutorial_plays_and_leaves_its_dumps()
+    {
+        using var run = new HostRun();
+        var script = run.Write("taps.txt", TutorialTaps);
+
+        run.Run("--headless", "--frames", "150", "--seed", "4", "--data-dir", run.DataFolder, "--input", script,
+            "--dump-scene", run.PathOf("scene.json"), "--dump-gui", run.PathOf("gui.json"), "--dump-audio", run.PathOf("audio.json"));
+
+        Assert.Equal((0, string.Empty), (run.ExitCode, run.Error));
+        var summary = run.Summary();
+        // Past Z 18 the rearmost of the first eight chunks has gone.
+        Assert.Equal(("150", "Playing", "7"), (summary["frames"], summary["state"], summary["chunks"]));
+        var distance = run.SummaryDistance();
+        Assert.InRange(distance, 9.5f * 118 / 60, 11f * 119 / 60);
+        Assert.Equal(distance.ToString("0.0", CultureInfo.InvariantCulture), summary["distance"]);
+        Assert.Equal(((int)distance).ToString(CultureInfo.InvariantCulture), summary["score"]);
+        Assert.Equal(summary["score"], summary["best"]);
+        Assert.Equal(1, new PreferenceStore(run.DataFolder, new EngineLog()).GetInt(RunnerSaveData.TutorialKey));
+
+        AssertSceneDump(run.PathOf("scene.json"));
+        AssertGuiDump(run.PathOf("gui.json"), summary["score"]);
+        AssertAudioDump(run.PathOf("audio.json"));
+    }
+
+    [Fact]
+    public void A_malformed_script_line_stops_the_run_before_its_first_frame()
+    {
+        using var run = new HostRun();
+        var script = run.Write("bad.txt", "1 tap 640 300\n2 kick Left\n");
+
+        run.Run("--headless", "--frames", "10", "--data-dir", run.DataFolder, "--input", script, "--dump-scene", run.PathOf("scene.json"));
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Equal(string.Empty, run.Output);
+        Assert.Equal($"orvalle: {script} line 2: unknown event 'kick' in '2 kick Left'", run.Error.TrimEnd());
+        Assert.False(File.Exists(run.PathOf("scene.json")));
+        Assert.False(Directory.Exists(run.DataFolder));
+    }
+
+    [Theory]
+    [InlineData("--frames")]
+    [InlineData("--size", "wide")]
+    [InlineData("--jump")]
+    public void A_bad_option_gives_one_line_and_exit_code_2(params string[] args)
+    {
+        using var run = new HostRun();
+
+        run.Run(args);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Equal(string.Empty, run.Output);
+        Assert.Matches(@"^orvalle: [^\n]+ \(see --help\)\n?$", run.Error.ReplaceLineEndings("\n"));
+    }
+
+    [Fact]
+    public void Help_and_version_print_and_exit_0()
+    {
+        using var help = new HostRun();
+        using var version = new HostRun();
+
+        help.Run("--help");
+        version.Run("--version");
+
+        Assert.Equal((0, 0), (help.ExitCode, version.ExitCode));
+        Assert.Contains("--dump-audio FILE", help.Output, StringComparison.Ordinal);
+        Assert.Equal("Orvalle 3D 0.1.0", version.Output.TrimEnd());
+    }
+
+    private static void AssertSceneDump(string path)
+    {
+        using var scene = JsonDocument.Parse(File.ReadAllText(path));
+        var roots = scene.RootElement.GetProperty("objects").EnumerateArray().ToList();
+        Assert.Equal(
+            ["Zembrador Game", "Sun", "Jungle Fill Light", "Runner", "Main Camera", "Feedback", "Chaser Enemy", "Track Spawner", "Runner UI"],
+            roots.Select(static o => o.GetProperty("name").GetString()));
+        Assert.Equal(["SwipeInput", "RunnerGameManager"], roots[0].GetProperty("components").EnumerateArray().Select(static c => c.GetString()));
+        Assert.True(roots[3].GetProperty("active").GetBoolean());
+        Assert.True(roots[3].GetProperty("position")[2].GetSingle() > 10f);
+        var chunks = roots[7].GetProperty("children").EnumerateArray().ToList();
+        Assert.Equal("Track Chunk 1", chunks[0].GetProperty("name").GetString());
+        Assert.Contains(
+            chunks.SelectMany(static c => c.GetProperty("children").EnumerateArray()),
+            static child => child.GetProperty("name").GetString()!.StartsWith("Obstacle ", StringComparison.Ordinal)
+                && child.GetProperty("components").EnumerateArray().Any(static c => c.GetString() == "RunnerObstacle"));
+    }
+
+    private static void AssertGuiDump(string path, string score)
+    {
+        using var gui = JsonDocument.Parse(File.ReadAllText(path));
+        var elements = gui.RootElement.GetProperty("elements").EnumerateArray().ToList();
+        var scoreLabel = Assert.Single(elements, e => e.GetProperty("text").GetString() == score.PadLeft(6, '0'));
+        Assert.Equal(("Label", 32, true, "UpperCenter"), (
+            scoreLabel.GetProperty("kind").GetString(),
+            scoreLabel.GetProperty("fontSize").GetInt32(),
+            scoreLabel.GetProperty("bold").GetBoolean(),
+            scoreLabel.GetProperty("alignment").GetString()));
+        Assert.Equal(JsonValueKind.Null, scoreLabel.GetProperty("background").ValueKind);
+        var pause = Assert.Single(elements, static e => e.GetProperty("text").GetString() == "II");
+        Assert.Equal(1280f - 92f, pause.GetProperty("rect").GetProperty("x").GetSingle());
+        Assert.Equal([0.08f, 0.33f, 0.34f, 0.9f], pause.GetProperty("background").EnumerateArray().Select(static c => c.GetSingle()));
+        Assert.Equal([1f, 1f, 1f, 1f], pause.GetProperty("textColor").EnumerateArray().Select(static c => c.GetSingle()));
+    }
+
+    private static void AssertAudioDump(string path)
+    {
+        using var audio = JsonDocument.Parse(File.ReadAllText(path));
+        var start = audio.RootElement.GetProperty("plays")[0];
+        Assert.Equal(32, start.GetProperty("frame").GetInt32());
+        Assert.Equal(44100, start.GetProperty("sampleRate").GetInt32());
+        Assert.True(start.GetProperty("sampleCount").GetInt32() > 0);
+        Assert.True(start.GetProperty("sourceVolume").GetSingle() > 0f);
+    }
+}

@@ -1,0 +1,87 @@
+using Orvalle.App;
+
+namespace Orvalle.Scripts.Tests.Host;
+
+public sealed class HostOptionParserTests
+{
+    [Fact]
+    public void No_options_open_the_window_at_1280_by_720_with_nothing_else()
+    {
+        var options = HostOptionParser.Parse([]);
+
+        Assert.Equal(new HostOptions(), options);
+        Assert.Equal((1280, 720), (options.Width, options.Height));
+        Assert.False(options.Headless);
+        Assert.Null(options.Frames);
+    }
+
+    [Fact]
+    public void Every_option_is_read_with_its_value()
+    {
+        var options = HostOptionParser.Parse([
+            "--headless", "--frames", "90", "--autoplay", "--seed", "-7", "--data-dir", "saves",
+            "--dump-scene", "scene.json", "--size", "800x600", "--input", "in.txt", "--dump-gui", "gui.json",
+            "--dump-audio=audio.json",
+        ]);
+
+        Assert.Equal(
+            new HostOptions
+            {
+                Headless = true,
+                Frames = 90,
+                Autoplay = true,
+                Seed = -7,
+                DataDirectory = "saves",
+                DumpScenePath = "scene.json",
+                Width = 800,
+                Height = 600,
+                InputPath = "in.txt",
+                DumpGuiPath = "gui.json",
+                DumpAudioPath = "audio.json",
+            },
+            options);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--version")]
+    public void Help_and_version_need_nothing_else(string option)
+    {
+        var options = HostOptionParser.Parse([option, "--headless"]);
+
+        Assert.True(options.ShowHelp || options.ShowVersion);
+    }
+
+    [Fact]
+    public void A_screenshot_goes_with_the_window_and_a_frame_count()
+    {
+        var options = HostOptionParser.Parse(["--frames", "5", "--screenshot", "shot.png"]);
+
+        Assert.Equal("shot.png", options.ScreenshotPath);
+        Assert.Equal(5, options.Frames);
+    }
+
+    [Theory]
+    [InlineData("unknown option '--fly'", "--fly")]
+    [InlineData("unexpected argument 'play'", "play")]
+    [InlineData("--frames needs a value", "--frames")]
+    [InlineData("--frames needs a whole number, not 'ten'", "--frames", "ten")]
+    [InlineData("--frames needs a number of at least 1, not 0", "--frames", "0")]
+    [InlineData("--seed needs a whole number, not '1.5'", "--seed", "1.5")]
+    [InlineData("--size needs WIDTHxHEIGHT", "--size", "1280")]
+    [InlineData("--size needs WIDTHxHEIGHT", "--size", "0x720")]
+    [InlineData("--size needs WIDTHxHEIGHT", "--size", "-5x720")]
+    [InlineData("--headless takes no value", "--headless=yes")]
+    [InlineData("--data-dir needs a value", "--data-dir", "")]
+    [InlineData("--headless needs --frames N", "--headless")]
+    [InlineData("--screenshot needs --frames N", "--screenshot", "shot.png")]
+    [InlineData("--screenshot needs the window", "--headless", "--frames", "3", "--screenshot", "shot.png")]
+    public void A_command_line_that_cannot_run_is_refused_with_a_reason(string reason, params string[] args)
+    {
+        var exception = Assert.Throws<HostOptionException>(() => HostOptionParser.Parse(args));
+
+        Assert.StartsWith(reason, exception.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', exception.Message);
+    }
+}
