@@ -17,6 +17,9 @@ public sealed class Routine
 
     public bool IsRunning { get; private set; } = true;
 
+    /// <summary>The frame number at the start; the routine first resumes in a later frame.</summary>
+    internal int StartFrame { get; init; }
+
     public void Stop() => IsRunning = false;
 
     /// <summary>Runs the next step; false once the routine has finished.</summary>

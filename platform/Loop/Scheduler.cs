@@ -8,11 +8,25 @@ public sealed class Scheduler(Clock clock)
 {
     private readonly List<(float Due, Action Action)> delayed = [];
     private readonly List<Routine> routines = [];
-    private readonly List<Routine> started = [];
 
     public int PendingCalls => delayed.Count;
 
-    public int RunningRoutines => routines.Count + started.Count;
+    public int RunningRoutines
+    {
+        get
+        {
+            var count = 0;
+            foreach (var routine in routines)
+            {
+                if (routine.IsRunning)
+                {
+                    count++;
+                }
+            }
+
+            return count;
+        }
+    }
 
     /// <summary>Calls <paramref name="action"/> once, <paramref name="delay"/> seconds of game time from now.</summary>
     public void Delay(Action action, float delay) => delayed.Add((clock.Time + Math.Max(0f, delay), action));
@@ -20,10 +34,10 @@ public sealed class Scheduler(Clock clock)
     /// <summary>Starts a routine; its first step runs inside this call, the next ones once per frame.</summary>
     public Routine Start(IEnumerator steps, EngineObject? owner = null)
     {
-        var routine = new Routine(steps, owner);
+        var routine = new Routine(steps, owner) { StartFrame = clock.FrameCount };
         if (routine.Step())
         {
-            started.Add(routine);
+            routines.Add(routine);
         }
 
         return routine;
@@ -33,14 +47,17 @@ public sealed class Scheduler(Clock clock)
     public void RunDue(Action<Exception>? onError)
     {
         RunDelayed(onError);
-        for (var i = 0; i < routines.Count; i++)
+        var count = routines.Count;
+        for (var i = 0; i < count; i++)
         {
-            Guard(routines[i], onError);
+            var routine = routines[i];
+            if (routine.StartFrame < clock.FrameCount)
+            {
+                Guard(routine, onError);
+            }
         }
 
         routines.RemoveAll(static r => !r.IsRunning);
-        routines.AddRange(started);
-        started.Clear();
     }
 
     private static void Guard(Routine routine, Action<Exception>? onError)

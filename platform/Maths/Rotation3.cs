@@ -77,6 +77,12 @@ public static class Rotation3
     private static float Wrap(float degrees)
     {
         var wrapped = degrees % 360f;
-        return wrapped < 0 ? wrapped + 360f : wrapped;
+        if (wrapped < 0f)
+        {
+            wrapped += 360f;
+        }
+
+        // A tiny negative angle plus 360 rounds to 360 itself.
+        return wrapped >= 360f ? 0f : wrapped;
     }
 }
