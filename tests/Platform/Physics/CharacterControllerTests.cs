@@ -1,0 +1,127 @@
+using System.Numerics;
+using Orvalle.Platform.Physics;
+
+namespace Orvalle.Platform.Tests.Physics;
+
+public sealed class CharacterControllerTests
+{
+    private const float FrameTime = 1f / 60f;
+    private static readonly Vector3 StartPosition = new(0f, 0.08f, 0f);
+
+    [Fact]
+    public void Dropped_on_the_ground_it_lands_grounded_and_rests_for_600_frames()
+    {
+        using var scene = new PhysicsScene();
+        var runner = scene.Runner(StartPosition);
+
+        scene.Host.Step(600);
+
+        Assert.All(runner.GroundedFrames, Assert.True);
+        var resting = AfterLanding(runner).ToList();
+        Assert.All(resting, p => Assert.Equal(0f, p.Y, 1e-4f));
+        Assert.All(resting, p => Assert.Equal(Vector3.Zero with { Y = p.Y }, p));
+    }
+
+    [Theory]
+    [InlineData(9.5f)]
+    [InlineData(11f)]
+    [InlineData(13.7f)]
+    [InlineData(16.4f)]
+    [InlineData(19.9f)]
+    [InlineData(22.3f)]
+    [InlineData(25f)]
+    public void It_rides_over_a_low_slab_without_slowing_or_leaving_the_ground(float speed)
+    {
+        using var scene = new PhysicsScene();
+        scene.Ledge(0.054f, 0.16f, fromZ: 3f);
+        var runner = scene.Runner(StartPosition, new Vector3(0f, 0f, speed));
+
+        scene.Host.Step((int)MathF.Ceiling(7f / (speed * FrameTime)));
+
+        Assert.All(runner.GroundedFrames, Assert.True);
+        var previousZ = StartPosition.Z;
+        foreach (var position in runner.Positions)
+        {
+            Assert.Equal(speed * FrameTime, position.Z - previousZ, 1e-4f);
+            previousZ = position.Z;
+        }
+
+        Assert.InRange(AfterLanding(runner).Max(p => p.Y), 0.02f, 0.06f);
+        Assert.Equal(0f, runner.Positions[^1].Y, 1e-3f);
+    }
+
+    [Fact]
+    public void Running_into_a_wall_at_an_angle_slides_along_it()
+    {
+        using var scene = new PhysicsScene();
+        scene.Box("Wall", new Vector3(1.775f, 0.65f, 50f), new Vector3(0.55f, 1.6f, 120f));
+        var runner = scene.Runner(StartPosition, new Vector3(6f, 0f, 10f));
+
+        scene.Host.Step(60);
+
+        var end = runner.Positions[^1];
+        Assert.Equal(1.5f - 0.42f, end.X, 1e-3f);
+        Assert.Equal(10f, end.Z, 1e-3f);
+        Assert.All(runner.GroundedFrames, Assert.True);
+    }
+
+    [Theory]
+    [InlineData(0.25f, true)]
+    [InlineData(0.29f, true)]
+    [InlineData(0.45f, false)]
+    public void It_steps_up_ledges_no_higher_than_the_step_offset(float height, bool climbs)
+    {
+        using var scene = new PhysicsScene();
+        scene.Ledge(height, 2f, fromZ: 2f);
+        var runner = scene.Runner(StartPosition, new Vector3(0f, 0f, 5f));
+
+        scene.Host.Step(60);
+
+        var highest = AfterLanding(runner).Max(p => p.Y);
+        var end = runner.Positions[^1];
+        if (climbs)
+        {
+            Assert.Equal(height, highest, 1e-3f);
+            Assert.Equal(5f, end.Z, 1e-3f);
+            Assert.Equal(0f, end.Y, 1e-3f);
+        }
+        else
+        {
+            Assert.True(highest < 0.01f, $"climbed to {highest}");
+            Assert.Equal(2f - 0.42f, end.Z, 1e-3f);
+        }
+    }
+
+    [Fact]
+    public void Colliders_on_its_own_object_neither_block_it_nor_trigger_it()
+    {
+        using var scene = new PhysicsScene();
+        var runner = scene.Runner(StartPosition, new Vector3(0f, 0f, 5f));
+        var own = runner.SceneObject.AddComponent<BoxCollider>();
+        own.Size = new Vector3(1f, 2f, 1f);
+        var ownTrigger = runner.SceneObject.AddComponent<SphereCollider>();
+        ownTrigger.IsTrigger = true;
+
+        scene.Host.Step(60);
+
+        Assert.Equal(0f, runner.Positions[^1].Y, 1e-3f);
+        Assert.Equal(5f, runner.Positions[^1].Z, 1e-3f);
+        Assert.Empty(runner.SceneObject.GetComponent<TriggerRecorder>()!.Entered);
+    }
+
+    [Fact]
+    public void A_disabled_solid_does_not_block()
+    {
+        using var scene = new PhysicsScene();
+        var wall = scene.Box("Wall", new Vector3(0f, 0.8f, 3f), new Vector3(6f, 1.6f, 0.5f));
+        wall.Enabled = false;
+        var runner = scene.Runner(StartPosition, new Vector3(0f, 0f, 6f));
+
+        scene.Host.Step(60);
+
+        Assert.Equal(6f, runner.Positions[^1].Z, 1e-3f);
+    }
+
+    /// <summary>The runner starts a little above the ground, as in the game, and settles within three frames.</summary>
+    private static IEnumerable<Vector3> AfterLanding(RunnerLikeDriver runner) => runner.Positions.Skip(3);
+}
