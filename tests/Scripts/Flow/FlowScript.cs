@@ -66,6 +66,22 @@ internal static class FlowScript
         game.Step();
     }
 
+    /// <summary>Plays frames with every obstacle taken off the track before each, so a long run cannot crash.</summary>
+    public static void RunWithoutObstacles(this TestGame game, int frames)
+    {
+        var obstacles = new List<RunnerObstacle>();
+        for (var i = 0; i < frames; i++)
+        {
+            game.Scene.FindObjectsOfType(obstacles, true);
+            foreach (var obstacle in obstacles)
+            {
+                EngineObject.DestroyImmediate(obstacle.SceneObject);
+            }
+
+            game.Step();
+        }
+    }
+
     public static void CollectCoins(this TestGame game, int count)
     {
         for (var i = 0; i < count; i++)

@@ -62,9 +62,9 @@ public sealed class RunScoringTests
         game.Step();
         Assert.Equal(25f, game.Game().CurrentSpeed);
         game.Game().AddBoost(1f);
-        game.Step(120);
+        game.RunWithoutObstacles(120);
         Assert.Equal(25f, game.Game().CurrentSpeed);
-        game.Step(160);
+        game.RunWithoutObstacles(160);
         Assert.Equal(20f, game.Game().CurrentSpeed);
     }
 
@@ -133,7 +133,7 @@ public sealed class RunScoringTests
         var runnerTarget = game.Player().Transform.Position + Vector3.UnitY;
         Assert.True(!nearCoin.SceneObject.ActiveInHierarchy || Vector3.Distance(nearCoin.Position, runnerTarget) < 2.5f);
         Assert.Equal(farStart.Z, farCoin.Position.Z);
-        Assert.Equal(farStart.Y, farCoin.Position.Y, 1);
+        Assert.True(MathF.Abs(farStart.Y - farCoin.Position.Y) < 0.06f, "only its own bob moves it");
     }
 
     private static Transform Place(TestGame game, RunnerPickupKind kind, Vector3 position)

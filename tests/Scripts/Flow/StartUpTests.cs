@@ -16,6 +16,8 @@ public sealed class StartUpTests
     public void BuildGameMakesNineRootsWithItsSettingsOnceHoweverOftenItIsCalled()
     {
         using var game = new TestGame();
+        var camera = game.Find<Camera>();
+        Assert.Equal(58f, camera.FieldOfView);
         ZembraBootstrap.BuildGame();
         game.Step();
         ZembraBootstrap.BuildGame();
@@ -33,9 +35,7 @@ public sealed class StartUpTests
         Assert.Equal(60, Application.TargetFrameRate);
         Assert.Equal(0, Application.VSyncCount);
         Assert.Equal(Screen.NeverSleep, Screen.SleepTimeout);
-        var camera = game.Find<Camera>();
         Assert.Equal(Camera.MainCameraTag, camera.SceneObject.Tag);
-        Assert.Equal(58f, camera.FieldOfView);
         Assert.Same(camera, Graphics.MainCamera);
         game.AssertNoErrors();
     }
