@@ -60,13 +60,22 @@ install_packages() {
 }
 
 XVFB_PID=""
-PULSE_STARTED=""
+PULSE_PID=""
 
+# Only what this script started is stopped, by its process id.
 cleanup() {
+  [[ -n $PULSE_PID ]] && kill "$PULSE_PID" 2>/dev/null
   [[ -n $XVFB_PID ]] && kill "$XVFB_PID" 2>/dev/null
-  [[ -n $PULSE_STARTED ]] && pulseaudio --kill 2>/dev/null
 }
 trap cleanup EXIT
+
+display_answers() {
+  if command -v xdpyinfo >/dev/null; then
+    xdpyinfo -display ":$1" >/dev/null 2>&1
+  else
+    [[ -e /tmp/.X11-unix/X$1 ]]
+  fi
+}
 
 start_display() {
   [[ -n ${DISPLAY:-} ]] && return
@@ -75,38 +84,43 @@ start_display() {
     return
   fi
 
-  if [[ ! -e /tmp/.X11-unix/X99 ]]; then
-    Xvfb :99 -screen 0 1920x1080x24 -nolisten tcp >/dev/null 2>&1 &
-    XVFB_PID=$!
-  fi
-
-  export DISPLAY=:99
-  local attempt
-  for attempt in $(seq 50); do
-    if [[ -e /tmp/.X11-unix/X99 ]] && { ! command -v xdpyinfo >/dev/null || xdpyinfo >/dev/null 2>&1; }; then
+  # :99 unless it is taken by something that does not answer; a virtual display already there is reused.
+  local number=99 attempt
+  while [[ -e /tmp/.X11-unix/X$number || -e /tmp/.X$number-lock ]]; do
+    if display_answers "$number"; then
+      export DISPLAY=:$number
       return
     fi
+    number=$((number + 1))
+  done
+
+  Xvfb ":$number" -screen 0 1920x1080x24 -nolisten tcp >/dev/null 2>&1 &
+  XVFB_PID=$!
+  export DISPLAY=:$number
+  for attempt in $(seq 50); do
+    display_answers "$number" && return
     sleep 0.2
   done
-  say "Xvfb on :99 did not come up"
+  say "Xvfb on :$number did not come up"
 }
 
 start_sound_server() {
   command -v pulseaudio >/dev/null || { say "no PulseAudio: sound tests have no device"; return; }
   command -v pactl >/dev/null && pactl info >/dev/null 2>&1 && return
 
-  if pulseaudio --daemonize=yes --exit-idle-time=-1 -n \
-    --load="module-null-sink sink_name=nul" --load="module-native-protocol-unix" >/dev/null 2>&1; then
-    PULSE_STARTED=1
-    local attempt
-    for attempt in $(seq 25); do
-      pactl info >/dev/null 2>&1 && break
-      sleep 0.2
-    done
-    pactl set-default-sink nul >/dev/null 2>&1 || say "could not make the null sink the default"
-  else
-    say "PulseAudio would not start: sound tests have no device"
-  fi
+  pulseaudio --daemonize=no --exit-idle-time=-1 -n \
+    --load="module-null-sink sink_name=nul" --load="module-native-protocol-unix" >/dev/null 2>&1 &
+  PULSE_PID=$!
+  local attempt
+  for attempt in $(seq 50); do
+    if pactl info >/dev/null 2>&1; then
+      pactl set-default-sink nul >/dev/null 2>&1 || say "could not make the null sink the default"
+      return
+    fi
+    kill -0 "$PULSE_PID" 2>/dev/null || break
+    sleep 0.2
+  done
+  say "PulseAudio would not start: sound tests have no device"
 }
 
 install_packages
