@@ -185,7 +185,7 @@ public sealed class RunnerUI : Behaviour
 
     private static string FormatScore(int value) => value.ToString("000000", CultureInfo.CurrentCulture);
 
-    private static string FormatBest(int value) => "BEST " + FormatScore(value);
+    private static string FormatBest(int value) => value.ToString("'BEST '000000", CultureInfo.CurrentCulture);
 
     private static string FormatCoins(int value) => value.ToString(CultureInfo.CurrentCulture);
 
@@ -233,7 +233,7 @@ public sealed class RunnerUI : Behaviour
         if (tenths != comboTenths)
         {
             comboTenths = tenths;
-            comboText = "x" + shown.ToString("0.0", CultureInfo.CurrentCulture);
+            comboText = shown.ToString("'x'0.0", CultureInfo.CurrentCulture);
         }
 
         return comboText;
