@@ -22,6 +22,9 @@ public sealed class GuiSystem(ITextMetrics textMetrics)
     /// <summary>The elements recorded by the last repaint pass, in drawing order.</summary>
     public IReadOnlyList<GuiDrawCommand> DrawList => drawList;
 
+    /// <summary>Makes this the system that <see cref="Gui"/> reaches on this thread (its skin too, outside passes).</summary>
+    public void MakeCurrent() => Gui.Current = this;
+
     /// <summary>Runs every pass of one frame; <paramref name="pass"/> calls the GUI callbacks.</summary>
     public void RunPasses(Action pass, IReadOnlyList<MouseEventRecord> mouseEvents, IReadOnlyList<Key> keysDown, Vector2 mousePosition)
     {

@@ -91,6 +91,7 @@ public sealed class Engine
     {
         current = this;
         Scene.MakeActive();
+        Gui.MakeCurrent();
     }
 
     /// <summary>Runs the start-up hooks once, after the first scene has been set up.</summary>
