@@ -11,6 +11,9 @@ namespace Orvalle.Platform.Physics;
 public sealed class CharacterController : Collider
 {
     private const int PathCapacity = 72;
+
+    // Only reached when moves go on without physics steps; the sweep then restarts rather than grow.
+    private const int MaxPathPoints = 4096;
     private float radius = 0.5f;
     private float height = 2f;
     private Vector3 center;
@@ -110,6 +113,11 @@ public sealed class CharacterController : Collider
     /// <summary>Starts the path at <paramref name="position"/> unless it continues from the mover's last move.</summary>
     internal void BeginPath(Vector3 position)
     {
+        if (Path.Count > MaxPathPoints)
+        {
+            Path.Clear();
+        }
+
         if (Path.Count == 0 || WasPlacedElsewhere())
         {
             Path.Add(new SweepPoint(position, true));

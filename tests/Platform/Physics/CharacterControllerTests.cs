@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orvalle.Platform.Core;
 using Orvalle.Platform.Physics;
 
 namespace Orvalle.Platform.Tests.Physics;
@@ -90,6 +91,47 @@ public sealed class CharacterControllerTests
             Assert.True(highest < 0.01f, $"climbed to {highest}");
             Assert.Equal(2f - 0.42f, end.Z, 1e-3f);
         }
+    }
+
+    public enum SolidKind
+    {
+        TurnedBox,
+        Sphere,
+        Capsule,
+    }
+
+    [Theory]
+    [InlineData(SolidKind.TurnedBox)]
+    [InlineData(SolidKind.Sphere)]
+    [InlineData(SolidKind.Capsule)]
+    public void It_stops_against_each_kind_of_solid(SolidKind kind)
+    {
+        using var scene = new PhysicsScene();
+        var solid = new SceneObject("Solid");
+        switch (kind)
+        {
+            case SolidKind.TurnedBox:
+                // Turned a quarter about Y, the box's long side lies across the way with its face at Z 4.5.
+                solid.AddComponent<BoxCollider>().Size = new Vector3(1f, 2f, 6f);
+                solid.Transform.EulerAngles = new Vector3(0f, 90f, 0f);
+                solid.Transform.Position = new Vector3(0f, 1f, 5f);
+                break;
+            case SolidKind.Sphere:
+                solid.AddComponent<SphereCollider>();
+                solid.Transform.Position = new Vector3(0f, 0.9f, 5f);
+                break;
+            default:
+                solid.AddComponent<CapsuleCollider>();
+                solid.Transform.Position = new Vector3(0f, 1f, 5f);
+                break;
+        }
+
+        var runner = scene.Runner(StartPosition, new Vector3(0f, 0f, 6f));
+
+        scene.Host.Step(60);
+
+        Assert.Equal(5f - 0.5f - 0.42f, runner.Positions[^1].Z, 1e-3f);
+        Assert.Equal(0f, runner.Positions[^1].X, 1e-3f);
     }
 
     [Fact]
