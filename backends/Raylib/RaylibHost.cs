@@ -1,13 +1,57 @@
+using Orvalle.Backend.Raylib.Hosting;
+using Orvalle.Platform.Core;
+
 namespace Orvalle.Backend.Raylib;
 
 /// <summary>Runs the game in a native window.</summary>
 public static class RaylibHost
 {
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitNoDisplay = 2;
+
     /// <summary>Runs until the window closes or the frame count is reached; returns the exit code (2: no display).</summary>
     public static int Run(WindowOptions options, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(options);
-        error.WriteLine("The window backend is not built yet.");
-        return 1;
+        ArgumentNullException.ThrowIfNull(error);
+        var problem = DisplayCheck.Problem();
+        if (problem is not null)
+        {
+            error.WriteLine(problem);
+            return ExitNoDisplay;
+        }
+
+        var log = new EngineLog { Sink = entry => WriteEntry(error, entry) };
+        RaylibLogBridge.Install(log);
+        try
+        {
+            using var window = RaylibWindow.Open(options, log);
+            if (window is null)
+            {
+                error.WriteLine("The window could not be opened (see the messages above). " + DisplayCheck.HowToRun);
+                return ExitNoDisplay;
+            }
+
+            if (options.Statistics is { } statistics)
+            {
+                statistics.Multisampled = window.Multisampled;
+            }
+
+            return new WindowSession(options, window, log).Run() ? ExitOk : ExitFailure;
+        }
+        finally
+        {
+            RaylibLogBridge.Detach();
+        }
+    }
+
+    // raylib reports a few dozen lines of set-up information; only what needs attention is printed.
+    private static void WriteEntry(TextWriter error, LogEntry entry)
+    {
+        if (entry.Level != LogLevel.Info)
+        {
+            error.WriteLine($"{entry.Level}: {entry.Message}");
+        }
     }
 }

@@ -29,6 +29,9 @@ public sealed record WindowOptions
     /// <summary>Called before each frame, after the window's events were read.</summary>
     public Action<Engine>? BeforeFrame { get; init; }
 
+    /// <summary>Filled while the window runs: frame times and draw calls, for measurements.</summary>
+    public FrameStatistics? Statistics { get; init; }
+
     /// <summary>Called once after the last frame, before the window closes.</summary>
     public Action<Engine>? AfterRun { get; init; }
 }

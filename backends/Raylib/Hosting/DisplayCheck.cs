@@ -1,0 +1,57 @@
+using System.Runtime.InteropServices;
+
+namespace Orvalle.Backend.Raylib.Hosting;
+
+/// <summary>
+/// Whether a window can be opened at all. raylib does not fail cleanly without a display (it goes
+/// on into GL set-up and crashes), so on X11 systems the display is opened once here first.
+/// </summary>
+internal static partial class DisplayCheck
+{
+    public const string HowToRun =
+        "Run it on a desktop session, or start a virtual display first (Xvfb :99 -screen 0 1920x1080x24 & then DISPLAY=:99), or use --headless.";
+
+    /// <summary>A one-line reason the window cannot open, or null when it can.</summary>
+    public static string? Problem()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        {
+            return null;
+        }
+
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+                ? "No display: DISPLAY is not set. " + HowToRun
+                : "Only Wayland is available and the window needs X11 (XWayland): DISPLAY is not set. " + HowToRun;
+        }
+
+        return CanOpen(display) ? null : $"The display \"{display}\" cannot be opened. " + HowToRun;
+    }
+
+    private static bool CanOpen(string display)
+    {
+        try
+        {
+            var connection = XOpenDisplay(display);
+            if (connection == IntPtr.Zero)
+            {
+                return false;
+            }
+
+            _ = XCloseDisplay(connection);
+            return true;
+        }
+        catch (DllNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XOpenDisplay(string name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
+}

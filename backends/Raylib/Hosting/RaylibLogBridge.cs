@@ -1,0 +1,50 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Orvalle.Platform.Core;
+using Rl = Raylib_cs.Raylib;
+using TraceLogLevel = Raylib_cs.TraceLogLevel;
+
+namespace Orvalle.Backend.Raylib.Hosting;
+
+/// <summary>
+/// Routes raylib's trace log into the engine log. Without a callback a fatal message calls C
+/// exit() and skips every .NET clean-up; with one, raylib returns and the host decides. The
+/// native side knows one callback per process, hence one static target.
+/// </summary>
+internal static unsafe class RaylibLogBridge
+{
+    private static EngineLog? target;
+
+    public static void Install(EngineLog log)
+    {
+        target = log;
+        Rl.SetTraceLogCallback(&Receive);
+    }
+
+    /// <summary>Stops forwarding; the callback stays installed so a late fatal message still cannot exit.</summary>
+    public static void Detach() => target = null;
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Receive(int level, sbyte* text, sbyte* args)
+    {
+        var log = target;
+        if (log is null || level < (int)TraceLogLevel.Info)
+        {
+            return;
+        }
+
+        var message = "raylib: " + Raylib_cs.Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
+        switch ((TraceLogLevel)level)
+        {
+            case TraceLogLevel.Info:
+                log.Info(message);
+                break;
+            case TraceLogLevel.Warning:
+                log.Warning(message);
+                break;
+            default:
+                log.Error(message);
+                break;
+        }
+    }
+}

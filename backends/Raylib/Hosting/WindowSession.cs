@@ -1,0 +1,71 @@
+using Orvalle.Backend.Raylib.Audio;
+using Orvalle.Backend.Raylib.Gui;
+using Orvalle.Backend.Raylib.Input;
+using Orvalle.Platform.Assets;
+using Orvalle.Platform.Core;
+using Orvalle.Platform.Loop;
+using Orvalle.Platform.Storage;
+using Rl = Raylib_cs.Raylib;
+
+namespace Orvalle.Backend.Raylib.Hosting;
+
+/// <summary>One run of the game in an open window: the backends, the engine and the frame loop.</summary>
+internal sealed class WindowSession(WindowOptions options, RaylibWindow window, EngineLog log)
+{
+    private readonly FrameRateSettings frameRate = new();
+
+    /// <summary>Plays until the window closes or the frame count is reached; false when a requested screenshot failed.</summary>
+    public bool Run()
+    {
+        using var gui = new RaylibGuiRenderer(log);
+        using var audio = new RaylibAudioOutput(log);
+        using var renderer = new RaylibFrameRenderer(log, gui);
+        var backends = new EngineBackends(window, new RaylibInputSource(options.ExtraInput), audio, renderer, new RaylibTextMetrics(gui));
+        var engine = new Engine(
+            backends,
+            PreferenceStore.InDataFolder(log, options.DataDirectory),
+            new FolderResourceStore(),
+            log,
+            options.Seed);
+        engine.RunStartupHooks();
+        var frames = Loop(engine, renderer, audio);
+        options.AfterRun?.Invoke(engine);
+        return frames > 0 && (options.ScreenshotPath is null || renderer.CaptureWritten);
+    }
+
+    private int Loop(Engine engine, RaylibFrameRenderer renderer, RaylibAudioOutput audio)
+    {
+        var statistics = options.Statistics;
+        var frames = 0;
+        while (!Rl.WindowShouldClose() && (options.Frames is not { } limit || frames < limit))
+        {
+            frameRate.Apply(engine.Application);
+            options.BeforeFrame?.Invoke(engine);
+            if (options.ScreenshotPath is { } path && options.Frames == frames + 1)
+            {
+                renderer.CapturePath = Path.GetFullPath(path);
+            }
+
+            // The engine clamps a long frame (after the window was minimised) itself.
+            var frameTime = Rl.GetFrameTime();
+            engine.Frame(frameTime);
+            audio.Update();
+            frames++;
+            if (statistics is not null)
+            {
+                Record(statistics, frameTime, renderer);
+            }
+        }
+
+        return frames;
+    }
+
+    private static void Record(FrameStatistics statistics, float frameTime, RaylibFrameRenderer renderer)
+    {
+        statistics.Frames++;
+        statistics.TotalFrameSeconds += frameTime;
+        statistics.LastDrawCalls = renderer.DrawCalls;
+        statistics.LastBatches = renderer.Batches;
+        statistics.MaxDrawCalls = Math.Max(statistics.MaxDrawCalls, renderer.DrawCalls);
+    }
+}

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Orvalle.Platform.Rendering;
+
+namespace Orvalle.Backend.Raylib.Rendering;
+
+/// <summary>
+/// Sorts the world's participating mesh renderers into batches of one mesh, material and texture.
+/// World matrices are cached per renderer and recomputed only when the transform's change count
+/// moved; entries of renderers no longer drawn are dropped every few seconds.
+/// </summary>
+internal sealed class InstanceBatcher
+{
+    private const int PruneInterval = 300;
+
+    private readonly Dictionary<BatchKey, InstanceBatch> batches = [];
+    private readonly List<InstanceBatch> active = [];
+    private readonly Dictionary<MeshRenderer, CachedMatrix> matrices = [];
+    private readonly List<MeshRenderer> stale = [];
+    private readonly List<BatchKey> staleKeys = [];
+    private int frame;
+
+    /// <summary>This frame's non-empty batches.</summary>
+    public IReadOnlyList<InstanceBatch> Active => active;
+
+    /// <summary>World matrices recomputed this frame.</summary>
+    public int MatricesRecomputed { get; private set; }
+
+    public void Build(IReadOnlyList<MeshRenderer> renderers)
+    {
+        frame++;
+        MatricesRecomputed = 0;
+        foreach (var batch in active)
+        {
+            batch.Clear();
+        }
+
+        active.Clear();
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            var mesh = renderer.Mesh;
+            var material = renderer.SharedMaterial;
+            if (mesh is null || material is null || !material.IsAlive || material.Shader != Shader.Lit)
+            {
+                continue;
+            }
+
+            var batch = BatchFor(new BatchKey(mesh.Id, material, renderer.TextureOverride ?? material.MainTexture), mesh);
+            if (batch.Count == 0)
+            {
+                active.Add(batch);
+            }
+
+            batch.Add(MatrixOf(renderer));
+        }
+
+        if (frame % PruneInterval == 0)
+        {
+            PruneStale();
+        }
+    }
+
+    private InstanceBatch BatchFor(BatchKey key, Mesh mesh)
+    {
+        if (!batches.TryGetValue(key, out var batch))
+        {
+            batch = new InstanceBatch(mesh, key.Material, key.Texture);
+            batches[key] = batch;
+        }
+
+        return batch;
+    }
+
+    private Matrix4x4 MatrixOf(MeshRenderer renderer)
+    {
+        if (!matrices.TryGetValue(renderer, out var cached))
+        {
+            cached = new CachedMatrix();
+            matrices[renderer] = cached;
+        }
+
+        cached.LastSeenFrame = frame;
+        var transform = renderer.Transform;
+        if (cached.ChangeCount != transform.ChangeCount)
+        {
+            cached.GpuMatrix = Matrix4x4.Transpose(transform.LocalToWorldMatrix);
+            cached.ChangeCount = transform.ChangeCount;
+            MatricesRecomputed++;
+        }
+
+        return cached.GpuMatrix;
+    }
+
+    private void PruneStale()
+    {
+        foreach (var pair in matrices)
+        {
+            if (pair.Value.LastSeenFrame != frame)
+            {
+                stale.Add(pair.Key);
+            }
+        }
+
+        foreach (var renderer in stale)
+        {
+            matrices.Remove(renderer);
+        }
+
+        stale.Clear();
+        foreach (var batch in batches)
+        {
+            if (batch.Value.Count == 0)
+            {
+                staleKeys.Add(batch.Key);
+            }
+        }
+
+        foreach (var key in staleKeys)
+        {
+            batches.Remove(key);
+        }
+
+        staleKeys.Clear();
+    }
+}

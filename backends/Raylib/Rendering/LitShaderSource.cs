@@ -1,0 +1,101 @@
+namespace Orvalle.Backend.Raylib.Rendering;
+
+/// <summary>
+/// The lit surface shader. Colours arrive linear; lighting is summed in linear space and encoded
+/// for the screen at the end. Normals come from the instance matrix because instanced draws have
+/// no per-instance normal matrix.
+/// </summary>
+internal static class LitShaderSource
+{
+    public const int MaxPointLights = 8;
+
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord;
+            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    public const string Fragment = """
+        #version 330
+        #define MAX_POINT_LIGHTS 8
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 surfaceColor;
+        uniform vec3 emissionColor;
+        uniform float smoothness;
+        uniform float metallic;
+        uniform vec3 viewPos;
+        uniform vec3 dirLightDirection[2];
+        uniform vec3 dirLightColor[2];
+        uniform int pointLightCount;
+        uniform vec3 pointLightPosition[MAX_POINT_LIGHTS];
+        uniform vec3 pointLightColor[MAX_POINT_LIGHTS];
+        uniform float pointLightRange[MAX_POINT_LIGHTS];
+        uniform vec3 ambientSky;
+        uniform vec3 ambientEquator;
+        uniform vec3 ambientGround;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        out vec4 finalColor;
+
+        vec3 ambientFor(vec3 n)
+        {
+            float up = clamp(n.y, -1.0, 1.0);
+            return up >= 0.0 ? mix(ambientEquator, ambientSky, up) : mix(ambientEquator, ambientGround, -up);
+        }
+
+        void addLight(vec3 n, vec3 v, vec3 l, vec3 colour, float shininess, inout vec3 diffuse, inout vec3 specular)
+        {
+            float ndl = max(dot(n, l), 0.0);
+            vec3 h = normalize(l + v);
+            diffuse += colour * ndl;
+            specular += colour * pow(max(dot(n, h), 0.0), shininess) * ndl;
+        }
+
+        void main()
+        {
+            vec4 texel = texture(texture0, fragTexCoord);
+            vec3 albedo = pow(texel.rgb, vec3(2.2)) * surfaceColor.rgb;
+            vec3 n = normalize(fragNormal);
+            vec3 toEye = viewPos - fragPosition;
+            float eyeDistance = length(toEye);
+            vec3 v = toEye / max(eyeDistance, 0.0001);
+            float shininess = exp2(10.0 * smoothness + 1.0);
+            vec3 diffuse = ambientFor(n);
+            vec3 specular = vec3(0.0);
+            for (int i = 0; i < 2; i++)
+            {
+                addLight(n, v, -dirLightDirection[i], dirLightColor[i], shininess, diffuse, specular);
+            }
+            for (int i = 0; i < MAX_POINT_LIGHTS; i++)
+            {
+                if (i >= pointLightCount) break;
+                vec3 d = pointLightPosition[i] - fragPosition;
+                float distance = length(d);
+                float fall = clamp(1.0 - distance / pointLightRange[i], 0.0, 1.0);
+                addLight(n, v, d / max(distance, 0.0001), pointLightColor[i] * fall * fall, shininess, diffuse, specular);
+            }
+            vec3 specularColour = mix(vec3(1.0), albedo, metallic) * smoothness * smoothness;
+            vec3 colour = albedo * (1.0 - metallic) * diffuse + specularColour * specular + emissionColor;
+            float f = eyeDistance * fogDensity;
+            colour = mix(fogColor, colour, clamp(1.0 / exp(f * f), 0.0, 1.0));
+            finalColor = vec4(pow(max(colour, vec3(0.0)), vec3(1.0 / 2.2)), surfaceColor.a * texel.a);
+        }
+        """;
+}

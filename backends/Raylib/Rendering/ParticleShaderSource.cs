@@ -1,0 +1,51 @@
+namespace Orvalle.Backend.Raylib.Rendering;
+
+/// <summary>
+/// Camera-facing particle quads. The instance matrix carries only the particle's centre (its
+/// translation) and size (its first diagonal element); the quad is spread along the camera's
+/// right and up. Particles take the ambient light and the main light without a direction.
+/// </summary>
+internal static class ParticleShaderSource
+{
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec3 cameraRight;
+        uniform vec3 cameraUp;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            vec3 centre = instanceTransform[3].xyz;
+            float size = instanceTransform[0][0];
+            vec3 world = centre + (cameraRight * vertexPosition.x + cameraUp * vertexPosition.y) * size;
+            fragPosition = world;
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(world, 1.0);
+        }
+        """;
+
+    public const string Fragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        uniform vec4 surfaceColor;
+        uniform vec3 emissionColor;
+        uniform vec3 lightColor;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        out vec4 finalColor;
+        void main()
+        {
+            if (length(fragTexCoord - vec2(0.5)) > 0.5) discard;
+            vec3 colour = surfaceColor.rgb * lightColor + emissionColor;
+            float f = length(viewPos - fragPosition) * fogDensity;
+            colour = mix(fogColor, colour, clamp(1.0 / exp(f * f), 0.0, 1.0));
+            finalColor = vec4(pow(max(colour, vec3(0.0)), vec3(1.0 / 2.2)), surfaceColor.a);
+        }
+        """;
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Orvalle.Platform.Core;
+using Orvalle.Platform.Rendering;
+using Rl = Raylib_cs.Raylib;
+using Rlgl = Raylib_cs.Rlgl;
+
+namespace Orvalle.Backend.Raylib.Rendering;
+
+/// <summary>The 3D pass: sky, instanced lit batches, then particles, seen through the main camera.</summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private readonly GpuMeshCache meshes;
+    private readonly GpuTextureCache textures = new();
+    private readonly LitPass lit;
+    private readonly SkyPass sky;
+    private readonly ParticlePass particles;
+    private readonly FrameLighting lighting = new();
+    private readonly InstanceBatcher batcher = new();
+
+    public SceneRenderer(EngineLog log)
+    {
+        meshes = new GpuMeshCache(log);
+        lit = new LitPass(log, meshes, textures);
+        sky = new SkyPass(log);
+        particles = new ParticlePass(log);
+    }
+
+    public int DrawCalls { get; private set; }
+
+    public int Batches => batcher.Active.Count;
+
+    /// <summary>Clears and draws the world into the current frame (between BeginDrawing and EndDrawing).</summary>
+    public void Render(RenderWorld world, int width, int height)
+    {
+        DrawCalls = 0;
+        var camera = world.MainCamera;
+        Rl.ClearBackground(ToScreen(camera?.BackgroundColor ?? Orvalle.Platform.Maths.Color.Black));
+        if (camera is null || width <= 0 || height <= 0)
+        {
+            return;
+        }
+
+        var view = CameraView.From(camera, width / (float)height);
+        lighting.Gather(world, view);
+        BeginCamera(view);
+        var skyMaterial = world.Settings.Skybox;
+        if (camera.ClearMode == CameraClearMode.Sky && skyMaterial is { IsAlive: true } && skyMaterial.Shader == Shader.ProceduralSky && sky.IsValid)
+        {
+            DrawCalls += sky.Draw(skyMaterial, lighting, view);
+        }
+
+        DrawBatches(world, view);
+        DrawParticles(world, view);
+        Rl.EndMode3D();
+    }
+
+    public void Dispose()
+    {
+        particles.Dispose();
+        sky.Dispose();
+        lit.Dispose();
+        textures.Dispose();
+        meshes.Dispose();
+    }
+
+    private static Raylib_cs.Color ToScreen(Orvalle.Platform.Maths.Color color) => new(
+        (byte)Math.Clamp((int)MathF.Round(color.R * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(color.G * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(color.B * 255f), 0, 255),
+        (byte)255);
+
+    // raylib's 3D mode saves the 2D projection and restores it at EndMode3D; its own camera
+    // matrices are then replaced by ours, in raylib's column-vector layout.
+    private static void BeginCamera(in CameraView view)
+    {
+        Rl.BeginMode3D(new Raylib_cs.Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, Raylib_cs.CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
+    }
+
+    private void DrawBatches(RenderWorld world, in CameraView view)
+    {
+        batcher.Build(world.Renderers);
+        if (!lit.IsValid)
+        {
+            return;
+        }
+
+        lit.SetFrame(lighting, view);
+        var batches = batcher.Active;
+        for (var i = 0; i < batches.Count; i++)
+        {
+            DrawCalls += lit.Draw(batches[i]);
+        }
+    }
+
+    private void DrawParticles(RenderWorld world, in CameraView view)
+    {
+        var emitters = world.Emitters;
+        if (emitters.Count == 0 || !particles.IsValid)
+        {
+            return;
+        }
+
+        particles.SetFrame(lighting, view);
+        for (var i = 0; i < emitters.Count; i++)
+        {
+            DrawCalls += particles.Draw(emitters[i]);
+        }
+    }
+}

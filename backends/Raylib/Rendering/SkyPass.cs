@@ -1,0 +1,77 @@
+using System.Numerics;
+using Orvalle.Platform.Core;
+using Orvalle.Platform.Rendering;
+using Rl = Raylib_cs.Raylib;
+using Rlgl = Raylib_cs.Rlgl;
+using ShaderLocation = Raylib_cs.ShaderLocationIndex;
+
+namespace Orvalle.Backend.Raylib.Rendering;
+
+/// <summary>Fills the background with the procedural sky of the scene's sky material.</summary>
+internal sealed class SkyPass : IDisposable
+{
+    private readonly ShaderProgram program;
+    private readonly Raylib_cs.Mesh quad;
+    private readonly int inverseViewProjection;
+    private readonly int cameraPosition;
+    private readonly int sunDirection;
+    private readonly int sunColor;
+    private readonly int skyTint;
+    private readonly int groundColor;
+    private readonly int atmosphereThickness;
+    private readonly int sunSize;
+    private readonly int sunSizeConvergence;
+    private readonly int exposure;
+    private Raylib_cs.Material material;
+
+    public SkyPass(EngineLog log)
+    {
+        program = new ShaderProgram(Shader.ProceduralSkyName, SkyShaderSource.Vertex, SkyShaderSource.Fragment, log);
+        program.RequireStandard(ShaderLocation.VertexPosition, "vertexPosition");
+        inverseViewProjection = program.Uniform("inverseViewProjection");
+        cameraPosition = program.Uniform("cameraPosition");
+        sunDirection = program.Uniform("sunDirection");
+        sunColor = program.Uniform("sunColor");
+        skyTint = program.Uniform("skyTint");
+        groundColor = program.Uniform("groundColor");
+        atmosphereThickness = program.Uniform("atmosphereThickness");
+        sunSize = program.Uniform("sunSize");
+        sunSizeConvergence = program.Uniform("sunSizeConvergence");
+        exposure = program.Uniform("exposure");
+        quad = QuadMesh.Create(1f);
+        material = Rl.LoadMaterialDefault();
+        material.Shader = program.Shader;
+    }
+
+    public bool IsValid => program.IsValid;
+
+    /// <summary>Draws the sky with depth off; returns the number of draw calls made.</summary>
+    public int Draw(Material sky, FrameLighting lighting, in CameraView camera)
+    {
+        program.Set(inverseViewProjection, camera.InverseViewProjection);
+        program.Set(cameraPosition, camera.Position);
+        program.Set(sunDirection, lighting.SunDirection);
+        program.Set(sunColor, lighting.SunColor);
+        program.Set(skyTint, Linear.Rgb(sky.SkyTint));
+        program.Set(groundColor, Linear.Rgb(sky.GroundColor));
+        program.Set(atmosphereThickness, sky.AtmosphereThickness);
+        program.Set(sunSize, sky.SunSize);
+        program.Set(sunSizeConvergence, sky.SunSizeConvergence);
+        program.Set(exposure, sky.Exposure);
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rl.DrawMesh(quad, material, Matrix4x4.Identity);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableDepthTest();
+        return 1;
+    }
+
+    public unsafe void Dispose()
+    {
+        Rl.UnloadMesh(quad);
+        Rl.MemFree(material.Maps);
+        program.Dispose();
+    }
+}
