@@ -6,8 +6,9 @@ namespace Orvalle.Platform.Storage;
 /// <summary>
 /// The preference file: a header line, then one "key=value" line per entry. In keys a backslash and
 /// '=' are written as "\\" and "\=", and line breaks, other control characters and U+FFFD as
-/// "\uXXXX", so any key survives a round trip. Parsing keeps every good line; when a key repeats, the last line wins,
-/// as if the lines had been applied in order.
+/// "\uXXXX", so any key survives a round trip. Every line ends with a line feed, so a last line
+/// without one was cut short and counts as bad. Parsing keeps every good line; when a key repeats,
+/// the last line wins, as if the lines had been applied in order.
 /// </summary>
 public static class PreferenceFileFormat
 {
@@ -27,15 +28,22 @@ public static class PreferenceFileFormat
     }
 
     /// <summary>Reads <paramref name="text"/> into <paramref name="values"/>.</summary>
-    /// <returns>The lines that held a header or an entry, and those that held neither.</returns>
+    /// <returns>The lines that held a header or an entry, and those that held neither or were overridden.</returns>
     public static (int GoodLines, int BadLines) Parse(string text, IDictionary<string, int> values)
     {
         int good = 0, bad = 0;
-        foreach (var rawLine in text.Split('\n'))
+        var lines = text.Split('\n');
+        for (var i = 0; i < lines.Length; i++)
         {
-            var line = rawLine.EndsWith('\r') ? rawLine[..^1] : rawLine;
+            var line = lines[i].EndsWith('\r') ? lines[i][..^1] : lines[i];
             if (line.Length == 0)
             {
+                continue;
+            }
+
+            if (i == lines.Length - 1)
+            {
+                bad++;
                 continue;
             }
 
@@ -45,6 +53,12 @@ public static class PreferenceFileFormat
             }
             else if (TryParseEntry(line, out var key, out var value))
             {
+                // The line it replaces counts as bad: our writer never repeats a key.
+                if (values.ContainsKey(key))
+                {
+                    bad++;
+                }
+
                 values[key] = value;
                 good++;
             }

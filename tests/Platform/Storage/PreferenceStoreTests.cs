@@ -101,24 +101,28 @@ public sealed class PreferenceStoreTests
         Assert.Equal(bytes, File.ReadAllBytes(kept));
     }
 
+    // -1 stands for "absent".
     [Theory]
-    [InlineData("ZB_COINS=12\nZB_BEST_SCORE=3", "truncated last line")]
-    [InlineData("ZB_COINS=12\n\u0001\u00ff garbage \u0007\nZB_BEST_SCORE=340", "garbage line")]
-    [InlineData("ZB_COINS=12\nZB_BEST_SCORE=340\nZB_TUTORIAL_DONE=99999999999", "number out of range")]
-    [InlineData("ZB_COINS=5\nZB_BEST_SCORE=340\nZB_COINS=12", "duplicate key: the last wins")]
-    [InlineData("ZB_COINS=12\r\nZB_BEST_SCORE=340\r\nnot a line\r\n", "line ends from another system")]
-    [InlineData("ZB_COINS=12\nZB_BEST_SCORE=340\nZB_TUTORIAL_DONE=", "truncated in the middle of an entry")]
-    public void AFileWithSomeBadLinesKeepsItsGoodEntries(string body, string why)
+    [InlineData("ZB_COINS=12\nZB_BEST_SCORE=34", 12, -1, "truncated last line")]
+    [InlineData("ZB_COINS=12\n\u0001\u00ff garbage \u0007\nZB_BEST_SCORE=340\n", 12, 340, "garbage line")]
+    [InlineData("ZB_COINS=12\nZB_BEST_SCORE=340\nZB_TUTORIAL_DONE=99999999999\n", 12, 340, "number out of range")]
+    [InlineData("ZB_COINS=5\nZB_BEST_SCORE=340\nZB_COINS=12\n", 12, 340, "duplicate key: the last wins")]
+    [InlineData("ZB_COINS=12\r\nZB_BEST_SCORE=340\r\nnot a line\r\n", 12, 340, "line ends from another system")]
+    [InlineData("ZB_COINS=12\nZB_BEST_SCORE=340\nZB_TUTORIAL_DONE=\n", 12, 340, "entry without a number")]
+    [InlineData("ZB_COINS=12\nZB_BEST_SCORE=1e3\n=\\q\n", 12, -1, "bad number and bad escape")]
+    public void AFileWithSomeBadLinesKeepsItsGoodEntries(string body, int coins, int best, string why)
     {
         using var folder = new TemporaryFolder();
         File.WriteAllText(folder.File(PreferenceStore.FileName), PreferenceFileFormat.Header + "\n" + body);
+        var log = new EngineLog();
 
-        var store = new PreferenceStore(folder.Path, new EngineLog());
+        var store = new PreferenceStore(folder.Path, log);
 
-        Assert.True(store.GetInt("ZB_COINS") == 12, why);
-        Assert.True(store.GetInt("ZB_BEST_SCORE") is 3 or 340, why);
+        Assert.True(store.GetInt("ZB_COINS", -1) == coins, why);
+        Assert.True(store.GetInt("ZB_BEST_SCORE", -1) == best, why);
         Assert.False(store.HasKey("ZB_TUTORIAL_DONE"), why);
         Assert.True(File.Exists(folder.File(PreferenceStore.FileName)), why);
+        Assert.True(log.Count(LogLevel.Warning) == 1, why);
     }
 
     [Fact]
