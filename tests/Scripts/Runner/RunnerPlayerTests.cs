@@ -151,6 +151,32 @@ public sealed class RunnerPlayerTests
         Assert.Equal(crashes, game.Manager.State == RunnerGameState.GameOver);
     }
 
+    [Theory]
+    [InlineData(false, RunnerGameState.GameOver)]
+    [InlineData(true, RunnerGameState.Playing)]
+    public void An_arch_across_the_path_ends_the_run_unless_the_runner_slides_under_it(bool slide, RunnerGameState expected)
+    {
+        using var game = new TestGame();
+        var runner = game.Runner;
+        game.ClearObstacles();
+        game.MakeObstacle(RunnerObstacleKind.HighBarrier).Transform.Position = new Vector3(0f, 0f, 8f);
+        game.SettleOnGround();
+        game.StartRun();
+
+        for (var frame = 0; frame < 120; frame++)
+        {
+            if (slide && runner.Transform.Position.Z > 4f)
+            {
+                runner.Slide();
+                slide = false;
+            }
+
+            game.Step();
+        }
+
+        Assert.Equal(expected, game.Manager.State);
+    }
+
     [Fact]
     public void Shield_absorbs_exactly_one_crash_and_breaks_that_obstacle()
     {
