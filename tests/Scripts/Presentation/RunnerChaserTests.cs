@@ -1,3 +1,4 @@
+using Orvalle.Platform.Core;
 using Orvalle.Platform.Physics;
 using Orvalle.Platform.Rendering;
 using Orvalle.Scripts.Tests.Support;
@@ -47,6 +48,8 @@ public sealed class RunnerChaserTests
             var gap = game.Runner.Transform.Position.Z - game.ChaserPosition().Z;
             Assert.InRange(gap, RunnerChaser.FollowDistance - 0.2f, RunnerChaser.FollowDistance + 5f);
         }
+
+        Assert.DoesNotContain(game.Host.LogEntries, entry => entry.Level == LogLevel.Error);
     }
 
     [Fact]

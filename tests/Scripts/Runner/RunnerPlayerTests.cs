@@ -175,6 +175,7 @@ public sealed class RunnerPlayerTests
         }
 
         Assert.Equal(expected, game.Manager.State);
+        Assert.DoesNotContain(game.Host.LogEntries, entry => entry.Level == Platform.Core.LogLevel.Error);
     }
 
     [Fact]
