@@ -35,6 +35,10 @@ as_root() {
   fi
 }
 
+apt_install() {
+  as_root env DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "$@" >/dev/null
+}
+
 install_packages() {
   if ! command -v dpkg-query >/dev/null || ! command -v apt-get >/dev/null; then
     say "not a Debian/Ubuntu system; window and sound tests need: Xvfb, Mesa GL, a TrueType font, PulseAudio, sox, xdotool, xdpyinfo, ALSA"
@@ -50,9 +54,14 @@ install_packages() {
   fi
 
   say "installing ${missing[*]}"
-  if as_root env DEBIAN_FRONTEND=noninteractive apt-get update -qq \
-    && as_root env DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "${missing[@]}" >/dev/null; then
-    return
+  if ! as_root env DEBIAN_FRONTEND=noninteractive apt-get update -qq; then
+    say "apt-get update failed (not root, or no network)"
+  elif ! apt_install "${missing[@]}"; then
+    # One package this release lacks must not keep the others out.
+    local package
+    for package in "${missing[@]}"; do
+      apt_install "$package" || true
+    done
   fi
 
   mapfile -t missing < <(missing_packages)
