@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orvalle.Platform.Input;
 
 namespace Orvalle.Platform.Gui;
 
@@ -13,6 +14,9 @@ public sealed class GuiEvent
     public Vector2 MousePosition { get; internal set; }
 
     public int Button { get; internal set; }
+
+    /// <summary>The key of a key-down event; <see cref="Key.None"/> for every other event.</summary>
+    public Key Key { get; internal set; }
 
     public bool IsMouse => Type is GuiEventType.MouseDown or GuiEventType.MouseUp or GuiEventType.MouseDrag or GuiEventType.MouseMove;
 

@@ -40,8 +40,11 @@ public sealed class GuiSystem(ITextMetrics textMetrics)
 
             for (var i = 0; i < keysDown.Count; i++)
             {
+                currentEvent.Key = keysDown[i];
                 RunPass(pass, GuiEventType.KeyDown, mousePosition, 0);
             }
+
+            currentEvent.Key = Key.None;
 
             drawList.Clear();
             RunPass(pass, GuiEventType.Repaint, mousePosition, 0);
