@@ -69,6 +69,15 @@ public sealed class Scene
 
     public void MakeActive() => active = this;
 
+    /// <summary>Stops being the active scene of this thread, if it is.</summary>
+    public void Deactivate()
+    {
+        if (active == this)
+        {
+            active = null;
+        }
+    }
+
     public void AddListener(ISceneListener listener) => listeners.Add(listener);
 
     public void GetRootObjects(List<SceneObject> results)

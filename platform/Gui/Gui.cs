@@ -19,6 +19,14 @@ public static class Gui
         set => current = value;
     }
 
+    internal static void Release(GuiSystem system)
+    {
+        if (current == system)
+        {
+            current = null;
+        }
+    }
+
     public static void Box(Rect rect, GuiStyle? style = null) => Current.Box(rect, null, style ?? Skin.Box);
 
     public static void Box(Rect rect, string text, GuiStyle? style = null) => Current.Box(rect, text, style ?? Skin.Box);

@@ -25,6 +25,9 @@ public sealed class GuiSystem(ITextMetrics textMetrics)
     /// <summary>Makes this the system that <see cref="Gui"/> reaches on this thread (its skin too, outside passes).</summary>
     public void MakeCurrent() => Gui.Current = this;
 
+    /// <summary>Stops being the system <see cref="Gui"/> reaches on this thread, if it is.</summary>
+    public void ReleaseCurrent() => Gui.Release(this);
+
     /// <summary>Runs every pass of one frame; <paramref name="pass"/> calls the GUI callbacks.</summary>
     public void RunPasses(Action pass, IReadOnlyList<MouseEventRecord> mouseEvents, IReadOnlyList<Key> keysDown, Vector2 mousePosition)
     {

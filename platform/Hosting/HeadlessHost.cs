@@ -72,6 +72,7 @@ public sealed class HeadlessHost : IDisposable
 
     public void Dispose()
     {
+        Engine.ReleaseCurrent();
         if (temporaryDirectory is not null && Directory.Exists(temporaryDirectory))
         {
             Directory.Delete(temporaryDirectory, true);

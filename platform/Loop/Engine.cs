@@ -94,6 +94,18 @@ public sealed class Engine
         Gui.MakeCurrent();
     }
 
+    /// <summary>Stops being this thread's current engine (if it is), so nothing reaches it after its host is gone.</summary>
+    public void ReleaseCurrent()
+    {
+        if (current == this)
+        {
+            current = null;
+        }
+
+        Scene.Deactivate();
+        Gui.ReleaseCurrent();
+    }
+
     /// <summary>Runs the start-up hooks once, after the first scene has been set up.</summary>
     public void RunStartupHooks()
     {
