@@ -32,12 +32,13 @@ public sealed class FrameAllocationTests
         Assert.Equal(0, allocated);
     }
 
-    // Input every frame, as a player gives it: the pointer moves, and now and then presses and releases.
+    // Input every frame, as a player gives it: the pointer and a finger move, and now and then a press and a release.
     private static void PlayFrames(HeadlessHost host, int frames)
     {
         for (var frame = 0; frame < frames; frame++)
         {
             host.Input.MouseMove(frame % 200, 20);
+            host.Input.Touch(frame % 10 == 0 ? Platform.Input.TouchPhase.Began : Platform.Input.TouchPhase.Moved, frame, 300);
             if (frame % 30 == 0)
             {
                 host.Input.MouseDown(20, 20);
