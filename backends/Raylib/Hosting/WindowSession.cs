@@ -14,7 +14,7 @@ internal sealed class WindowSession(WindowOptions options, RaylibWindow window, 
 {
     private readonly FrameRateSettings frameRate = new();
 
-    /// <summary>Plays until the window closes or the frame count is reached; false when a requested screenshot failed.</summary>
+    /// <summary>Plays until the window closes or the frame count is reached; false when a requested screenshot was not written.</summary>
     public bool Run()
     {
         using var gui = new RaylibGuiRenderer(log);
@@ -28,12 +28,12 @@ internal sealed class WindowSession(WindowOptions options, RaylibWindow window, 
             log,
             options.Seed);
         engine.RunStartupHooks();
-        var frames = Loop(engine, renderer, audio);
+        Loop(engine, renderer, audio);
         options.AfterRun?.Invoke(engine);
-        return frames > 0 && (options.ScreenshotPath is null || renderer.CaptureWritten);
+        return options.ScreenshotPath is null || renderer.CaptureWritten;
     }
 
-    private int Loop(Engine engine, RaylibFrameRenderer renderer, RaylibAudioOutput audio)
+    private void Loop(Engine engine, RaylibFrameRenderer renderer, RaylibAudioOutput audio)
     {
         var statistics = options.Statistics;
         var frames = 0;
@@ -56,8 +56,6 @@ internal sealed class WindowSession(WindowOptions options, RaylibWindow window, 
                 Record(statistics, frameTime, renderer);
             }
         }
-
-        return frames;
     }
 
     private static void Record(FrameStatistics statistics, float frameTime, RaylibFrameRenderer renderer)
