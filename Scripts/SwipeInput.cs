@@ -160,6 +160,14 @@ public sealed class SwipeInput : Behaviour
 
     private void Begin(Vector2 position)
     {
+        // A press on an on-screen button is that button's click, not also a tap or swipe: otherwise
+        // "JUGAR" would advance the tutorial twice and every control button would replay the start tone.
+        if (Engine.Current.Gui.HasButtonAt(new Vector2(position.X, Screen.Height - position.Y)))
+        {
+            tracking = false;
+            return;
+        }
+
         tracking = true;
         startPosition = position;
         startTime = Time.UnscaledTime;

@@ -22,6 +22,20 @@ public sealed class GuiSystem(ITextMetrics textMetrics)
     /// <summary>The elements recorded by the last repaint pass, in drawing order.</summary>
     public IReadOnlyList<GuiDrawCommand> DrawList => drawList;
 
+    /// <summary>Whether a button of the last repaint covers <paramref name="position"/> (top-left origin).</summary>
+    public bool HasButtonAt(Vector2 position)
+    {
+        foreach (var command in drawList)
+        {
+            if (command.Kind == GuiDrawKind.Button && command.Rect.Contains(position))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>Makes this the system that <see cref="Gui"/> reaches on this thread (its skin too, outside passes).</summary>
     public void MakeCurrent() => Gui.Current = this;
 

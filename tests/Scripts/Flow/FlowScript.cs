@@ -67,15 +67,26 @@ internal static class FlowScript
     }
 
     /// <summary>Plays frames with every obstacle taken off the track before each, so a long run cannot crash.</summary>
+    /// <summary>Runs with every obstacle and power-up cleared away, so only the clock and coins act on the run.</summary>
     public static void RunWithoutObstacles(this TestGame game, int frames)
     {
         var obstacles = new List<RunnerObstacle>();
+        var pickups = new List<RunnerPickup>();
         for (var i = 0; i < frames; i++)
         {
             game.Scene.FindObjectsOfType(obstacles, true);
             foreach (var obstacle in obstacles)
             {
                 EngineObject.DestroyImmediate(obstacle.SceneObject);
+            }
+
+            game.Scene.FindObjectsOfType(pickups, true);
+            foreach (var pickup in pickups)
+            {
+                if (pickup.Kind != RunnerPickupKind.Coin)
+                {
+                    EngineObject.DestroyImmediate(pickup.SceneObject);
+                }
             }
 
             game.Step();

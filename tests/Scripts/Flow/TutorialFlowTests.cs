@@ -43,6 +43,24 @@ public sealed class TutorialFlowTests
     }
 
     [Fact]
+    public void ClickingOnScreenButtonsCountsOnceNotAlsoAsATap()
+    {
+        using var game = FlowScript.Launch(tutorialDone: false);
+        game.Press("JUGAR");
+        Assert.Equal(SecondPrompt, game.PanelMessage());
+        game.Press("JUGAR");
+        game.Press("JUGAR");
+        Assert.Equal(FourthPrompt, game.PanelMessage());
+        game.Press("JUGAR");
+        Assert.Equal(RunnerGameState.Playing, game.Game().State);
+
+        var playsBefore = game.Host.AudioPlays.Count;
+        game.Press("<");
+        Assert.Equal(playsBefore, game.Host.AudioPlays.Count);
+        Assert.True(game.Player().Transform.Position.X < 0f);
+    }
+
+    [Fact]
     public void ReturningPlayerIsReadyAndASwipeBothStartsTheRunAndChangesLane()
     {
         using var game = FlowScript.Launch(tutorialDone: true);
