@@ -88,7 +88,8 @@ internal static class LitShaderSource
                 if (i >= pointLightCount) break;
                 vec3 d = pointLightPosition[i] - fragPosition;
                 float distance = length(d);
-                float fall = clamp(1.0 - distance / pointLightRange[i], 0.0, 1.0);
+                if (distance >= pointLightRange[i]) continue;
+                float fall = 1.0 - distance / pointLightRange[i];
                 addLight(n, v, d / max(distance, 0.0001), pointLightColor[i] * fall * fall, shininess, diffuse, specular);
             }
             vec3 specularColour = mix(vec3(1.0), albedo, metallic) * smoothness * smoothness;
