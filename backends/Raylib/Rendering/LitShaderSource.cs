@@ -29,9 +29,9 @@ internal static class LitShaderSource
         }
         """;
 
-    public const string Fragment = """
+    public static readonly string Fragment = $$"""
         #version 330
-        #define MAX_POINT_LIGHTS 8
+        #define MAX_POINT_LIGHTS {{MaxPointLights}}
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
