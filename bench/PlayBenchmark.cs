@@ -1,0 +1,46 @@
+using System.Diagnostics;
+using Orvalle.App.Autoplay;
+using Orvalle.Platform.Hosting;
+
+namespace Orvalle.Bench;
+
+/// <summary>
+/// Plays the whole game headless with the autoplay driver and measures every frame: engine and game
+/// cost (no GL), bytes allocated on the main thread, and which frames built a chunk.
+/// </summary>
+public static class PlayBenchmark
+{
+    public static IReadOnlyList<FrameSample> Run(int seed, int frames)
+    {
+        var dataDirectory = Path.Combine(Path.GetTempPath(), "orvalle-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var host = new HeadlessHost(new HeadlessOptions { DataDirectory = dataDirectory, RandomSeed = seed });
+            var driver = new AutoplayDriver(host.Input);
+            var spawner = host.Engine.Scene.FindObjectOfType<TrackSpawner>()!;
+            var samples = new List<FrameSample>(frames);
+            var lastChunk = spawner.GetChunk(spawner.ChunkCount - 1);
+            for (var i = 0; i < frames; i++)
+            {
+                driver.BeforeFrame(host.Engine);
+                var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+                var start = Stopwatch.GetTimestamp();
+                host.Step();
+                var elapsed = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+                var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+                var newest = spawner.GetChunk(spawner.ChunkCount - 1);
+                samples.Add(new FrameSample(elapsed, bytes, newest != lastChunk));
+                lastChunk = newest;
+            }
+
+            return samples;
+        }
+        finally
+        {
+            if (Directory.Exists(dataDirectory))
+            {
+                Directory.Delete(dataDirectory, true);
+            }
+        }
+    }
+}
