@@ -1,12 +1,10 @@
-using System.Runtime.InteropServices;
-
 namespace Orvalle.Backend.Raylib.Hosting;
 
 /// <summary>
 /// Whether a window can be opened at all. raylib does not fail cleanly without a display (it goes
 /// on into GL set-up and crashes), so on X11 systems the display is opened once here first.
 /// </summary>
-internal static partial class DisplayCheck
+internal static class DisplayCheck
 {
     public const string HowToRun =
         "Run it on a desktop session, or start a virtual display first (Xvfb :99 -screen 0 1920x1080x24 & then DISPLAY=:99), or use --headless.";
@@ -34,13 +32,13 @@ internal static partial class DisplayCheck
     {
         try
         {
-            var connection = XOpenDisplay(display);
+            var connection = X11Connection.Open(display);
             if (connection == IntPtr.Zero)
             {
                 return false;
             }
 
-            _ = XCloseDisplay(connection);
+            X11Connection.Close(connection);
             return true;
         }
         catch (DllNotFoundException)
@@ -48,10 +46,4 @@ internal static partial class DisplayCheck
             return false;
         }
     }
-
-    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial IntPtr XOpenDisplay(string name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
 }

@@ -43,7 +43,7 @@ internal static unsafe partial class MultisampleProbe
 
     private static string? TryContext()
     {
-        var display = XOpenDisplay(IntPtr.Zero);
+        var display = X11Connection.Open(null);
         if (display == IntPtr.Zero)
         {
             return "the display could not be opened for the probe";
@@ -78,7 +78,7 @@ internal static unsafe partial class MultisampleProbe
         {
             _ = XSync(display, 0);
             _ = XSetErrorHandler(previous);
-            _ = XCloseDisplay(display);
+            X11Connection.Close(display);
         }
     }
 
@@ -89,12 +89,6 @@ internal static unsafe partial class MultisampleProbe
         errors++;
         return 0;
     }
-
-    [LibraryImport("libX11.so.6")]
-    private static partial IntPtr XOpenDisplay(IntPtr name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XDefaultScreen(IntPtr display);

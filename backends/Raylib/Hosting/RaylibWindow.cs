@@ -8,6 +8,9 @@ namespace Orvalle.Backend.Raylib.Hosting;
 /// <summary>The native window. The game reads its render size, which follows resizes and high-DPI scaling.</summary>
 internal sealed class RaylibWindow : IDisplay, IDisposable
 {
+    private const int OpenAttempts = 3;
+    private static readonly TimeSpan RetryPause = TimeSpan.FromMilliseconds(300);
+
     private RaylibWindow(bool multisampled) => Multisampled = multisampled;
 
     public int Width => Rl.GetRenderWidth();
@@ -28,8 +31,7 @@ internal sealed class RaylibWindow : IDisplay, IDisposable
 
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         Rl.SetConfigFlags(multisampled ? flags | ConfigFlags.Msaa4xHint : flags);
-        Rl.InitWindow(options.Width, options.Height, options.Title);
-        if (!Rl.IsWindowReady())
+        if (!TryInit(options))
         {
             return null;
         }
@@ -40,4 +42,25 @@ internal sealed class RaylibWindow : IDisplay, IDisposable
     }
 
     public void Dispose() => Rl.CloseWindow();
+
+    // A failed attempt has already released the platform layer, so the window can be asked for
+    // again; a display busy for a moment then still gets its window.
+    private static bool TryInit(WindowOptions options)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            Rl.InitWindow(options.Width, options.Height, options.Title);
+            if (Rl.IsWindowReady())
+            {
+                return true;
+            }
+
+            if (attempt == OpenAttempts)
+            {
+                return false;
+            }
+
+            Thread.Sleep(RetryPause);
+        }
+    }
 }
