@@ -1,12 +1,12 @@
-using Orvalle.Platform.Physics;
+using System.Numerics;
 
 namespace Orvalle.App.Autoplay;
 
 /// <summary>
 /// The driver's picture of the runner, stepped one frame at a time the way the runner moves: a
 /// target lane approached at a constant sideways speed, gravity and a jump from the ground, a slide
-/// that eases the capsule down, and trigger contacts judged by sliding or being airborne at entry.
-/// It also keeps how close each avoided contact came to failing, so plans can be compared.
+/// that eases the capsule down, and trigger contacts judged by sliding or being airborne.
+/// It also keeps how close each passed hazard came to failing, so plans can be compared.
 /// </summary>
 internal struct RunnerModel
 {
@@ -23,7 +23,7 @@ internal struct RunnerModel
     public const float SlidingCenter = 0.48f;
     public const float ShapeRate = 18f;
 
-    /// <summary>Extra room around the runner when testing contacts, for what the picture gets slightly wrong.</summary>
+    /// <summary>A band around the runner in which it must already pass a hazard, for what the picture gets slightly wrong.</summary>
     private const float ContactPadding = 0.06f;
 
     public float X;
@@ -41,37 +41,42 @@ internal struct RunnerModel
     public int Lane;
     public bool Grounded;
 
-    /// <summary>Hazards the runner overlaps now (bit i for hazard i); entering one is judged once.</summary>
-    public ulong InsideHazards;
+    /// <summary>Hazards (bit i for hazard i) overlapped since the plan began and not left since.</summary>
+    public ulong StartOverlaps;
 
     public ulong TakenPickups;
     public float PickupValue;
 
-    /// <summary>Smallest slack, in seconds, of any avoided contact so far.</summary>
+    /// <summary>Smallest slack, in seconds, of any hazard passed so far.</summary>
     public float Margin;
 
-    private float firstEntryAirTime;
-    private float lastEntryAirTime;
+    private int passedHazards;
+    private int passedPickups;
+    private float firstOverlapAirTime;
+    private float lastOverlapAirTime;
 
+    /// <summary>Starts a plan; the hazards and pickups it meets must be sorted by their near edge.</summary>
     public void BeginPlan(float marginCap)
     {
+        passedHazards = 0;
+        passedPickups = 0;
         Margin = marginCap;
         PickupValue = 0f;
         TakenPickups = 0;
-        firstEntryAirTime = -1f;
-        lastEntryAirTime = -1f;
+        firstOverlapAirTime = -1f;
+        lastOverlapAirTime = -1f;
     }
 
-    /// <summary>Marks the hazards the runner overlaps now: their entry has already been judged.</summary>
+    /// <summary>Marks the hazards the runner overlaps now: their contact has already been judged.</summary>
     public void MarkContacts(ReadOnlySpan<Hazard> hazards)
     {
-        var body = Body();
-        InsideHazards = 0;
+        var body = Body(new Vector3(X, Y, Z), 0f);
+        StartOverlaps = 0;
         for (var i = 0; i < hazards.Length; i++)
         {
             if (body.Intersects(hazards[i].Volume))
             {
-                InsideHazards |= 1UL << i;
+                StartOverlaps |= 1UL << i;
             }
         }
     }
@@ -106,6 +111,7 @@ internal struct RunnerModel
         SlideTimer = MathF.Max(0f, SlideTimer - dt);
         SlideElapsed += dt;
         EaseShape(dt);
+        var before = new Vector3(X, Y, Z);
         X = MoveTowards(X, Lane * LaneWidth, LateralSpeed * dt);
         if (Grounded && VerticalVelocity < 0f)
         {
@@ -125,9 +131,10 @@ internal struct RunnerModel
             AirTime += dt;
         }
 
-        var body = Body();
+        // Contacts are found along the whole move, with the shape of this frame.
+        var body = Body(new Vector3(X, Y, Z), 0f).Encapsulate(Body(before, 0f));
         TouchPickups(body, pickups);
-        return TouchHazards(body, hazards);
+        return TouchHazards(body, body.Expanded(ContactPadding), hazards);
     }
 
     private static float MoveTowards(float current, float target, float maxStep) =>
@@ -144,76 +151,94 @@ internal struct RunnerModel
     private void Land()
     {
         Y = GroundY;
-        if (!Grounded && firstEntryAirTime >= 0f)
+        if (!Grounded && firstOverlapAirTime >= 0f)
         {
-            // Slack of a jump over something: how long before entry it left the ground, how long after the last entry it landed.
-            Margin = MathF.Min(Margin, MathF.Min(firstEntryAirTime, AirTime - lastEntryAirTime));
+            // Slack of a jump over something: how long before the first overlap it left the ground, how long after the last it landed.
+            Margin = MathF.Min(Margin, MathF.Min(firstOverlapAirTime, AirTime - lastOverlapAirTime));
         }
 
-        firstEntryAirTime = -1f;
-        lastEntryAirTime = -1f;
+        firstOverlapAirTime = -1f;
+        lastOverlapAirTime = -1f;
         Grounded = true;
         AirTime = 0f;
     }
 
-    private readonly Bounds Body()
+    private readonly Box Body(Vector3 origin, float padding)
     {
-        var half = new System.Numerics.Vector3(Radius + ContactPadding, MathF.Max(Height * 0.5f, Radius) + ContactPadding, Radius + ContactPadding);
-        var center = new System.Numerics.Vector3(X, Y + CenterY, Z);
-        return new Bounds(center - half, center + half);
+        var half = new Vector3(Radius + padding, MathF.Max(Height * 0.5f, Radius) + padding, Radius + padding);
+        var center = origin + new Vector3(0f, CenterY, 0f);
+        return new Box(center - half, center + half);
     }
 
-    private bool TouchHazards(Bounds body, ReadOnlySpan<Hazard> hazards)
+    /// <summary>
+    /// The runner must pass a hazard on every frame it overlaps it, padded band included: the game
+    /// judges a contact when it begins, but a contact may also be judged again while it lasts, so
+    /// only a runner that stays airborne over a jump hazard, or sliding under a slide hazard, is safe.
+    /// Hazards overlapped when the plan began are left out: nothing can be done about them now.
+    /// </summary>
+    private bool TouchHazards(Box body, Box padded, ReadOnlySpan<Hazard> hazards)
     {
-        for (var i = 0; i < hazards.Length; i++)
+        // Hazards are sorted by their near edge and the runner only moves on: those behind stay behind.
+        while (passedHazards < hazards.Length && hazards[passedHazards].Volume.Max.Z < padded.Min.Z)
+        {
+            passedHazards++;
+        }
+
+        for (var i = passedHazards; i < hazards.Length && hazards[i].Volume.Min.Z <= padded.Max.Z; i++)
         {
             var bit = 1UL << i;
-            if (!body.Intersects(hazards[i].Volume))
+            var volume = hazards[i].Volume;
+            if (!padded.Intersects(volume))
             {
-                InsideHazards &= ~bit;
+                StartOverlaps &= ~bit;
                 continue;
             }
 
-            if ((InsideHazards & bit) != 0)
+            if ((StartOverlaps & bit) != 0)
             {
                 continue;
             }
 
-            InsideHazards |= bit;
-            if (!Survives(hazards[i]))
+            if (!Passes(hazards[i]))
             {
                 return false;
+            }
+
+            if (body.Intersects(volume))
+            {
+                NoteOverlap(hazards[i]);
             }
         }
 
         return true;
     }
 
-    private bool Survives(Hazard hazard)
+    private readonly bool Passes(Hazard hazard) => (hazard.SlideAvoids && SlideTimer > 0f) || (hazard.JumpAvoids && !Grounded);
+
+    private void NoteOverlap(Hazard hazard)
     {
-        if (hazard.SlideAvoids && SlideTimer > 0f)
+        if (hazard.SlideAvoids)
         {
             Margin = MathF.Min(Margin, MathF.Min(SlideTimer, SlideElapsed));
-            return true;
+            return;
         }
 
-        if (hazard.JumpAvoids && !Grounded)
+        if (firstOverlapAirTime < 0f)
         {
-            if (firstEntryAirTime < 0f)
-            {
-                firstEntryAirTime = AirTime;
-            }
-
-            lastEntryAirTime = AirTime;
-            return true;
+            firstOverlapAirTime = AirTime;
         }
 
-        return false;
+        lastOverlapAirTime = AirTime;
     }
 
-    private void TouchPickups(Bounds body, ReadOnlySpan<PickupSpot> pickups)
+    private void TouchPickups(Box body, ReadOnlySpan<PickupSpot> pickups)
     {
-        for (var i = 0; i < pickups.Length; i++)
+        while (passedPickups < pickups.Length && pickups[passedPickups].Volume.Max.Z < body.Min.Z)
+        {
+            passedPickups++;
+        }
+
+        for (var i = passedPickups; i < pickups.Length && pickups[i].Volume.Min.Z <= body.Max.Z; i++)
         {
             var bit = 1UL << i;
             if ((TakenPickups & bit) == 0 && body.Intersects(pickups[i].Volume))

@@ -34,7 +34,7 @@ internal sealed class TrackSurvey
 
     public ReadOnlySpan<PickupSpot> NearPickups => new(nearPickups, 0, NearPickupCount);
 
-    /// <summary>Collects what lies between just behind <paramref name="z"/> and <paramref name="reach"/> units ahead of it.</summary>
+    /// <summary>Collects, sorted by near edge, what lies between just behind <paramref name="z"/> and <paramref name="reach"/> units ahead of it.</summary>
     public void Look(TrackSpawner spawner, float z, float reach)
     {
         if (ChunksChanged(spawner))
@@ -61,12 +61,33 @@ internal sealed class TrackSurvey
                 continue;
             }
 
-            var volume = trigger.WorldBounds;
+            var volume = Box.From(trigger.WorldBounds);
             if (volume.Max.Z >= z - BehindMargin && volume.Min.Z <= z + reach)
             {
                 var value = pickups[i].Kind == RunnerPickupKind.Coin ? CoinValue : PowerUpValue;
                 nearPickups[NearPickupCount++] = new PickupSpot(volume, value);
             }
+        }
+
+        SortByNearEdge(nearHazards.AsSpan(0, NearHazardCount), static h => h.Volume.Min.Z);
+        SortByNearEdge(nearPickups.AsSpan(0, NearPickupCount), static p => p.Volume.Min.Z);
+    }
+
+    /// <summary>An insertion sort: the lists are short and nearly in order already, and it allocates nothing.</summary>
+    private static void SortByNearEdge<T>(Span<T> items, Func<T, float> nearEdge)
+    {
+        for (var i = 1; i < items.Length; i++)
+        {
+            var item = items[i];
+            var key = nearEdge(item);
+            var j = i - 1;
+            while (j >= 0 && nearEdge(items[j]) > key)
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+
+            items[j + 1] = item;
         }
     }
 
@@ -106,7 +127,7 @@ internal sealed class TrackSurvey
         var box = item.GetComponent<BoxCollider>();
         if (obstacle is not null && box is not null)
         {
-            hazards.Add(new Hazard(box.WorldBounds, obstacle.CanBeAvoidedByJump, obstacle.CanBeAvoidedBySlide));
+            hazards.Add(new Hazard(Box.From(box.WorldBounds), obstacle.CanBeAvoidedByJump, obstacle.CanBeAvoidedBySlide));
             hazardTriggers.Add(box);
             return;
         }
