@@ -13,7 +13,7 @@ public static class WindowRun
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(error);
-        if (!HasDisplay())
+        if (!HasDisplay(Environment.GetEnvironmentVariable))
         {
             error.WriteLine(NoDisplayMessage);
             return 2;
@@ -36,15 +36,15 @@ public static class WindowRun
         return RaylibHost.Run(window, error);
     }
 
-    /// <summary>On the desktops that need a display server, whether one was named; elsewhere true.</summary>
-    private static bool HasDisplay()
+    /// <summary>On the desktops that need a display server, whether the environment names one; elsewhere true.</summary>
+    public static bool HasDisplay(Func<string, string?> environment)
     {
+        ArgumentNullException.ThrowIfNull(environment);
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
         {
             return true;
         }
 
-        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        return !string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
     }
 }
