@@ -22,8 +22,8 @@ internal sealed class AutoplayPlanner
     private static readonly int[] DecisionFrames = [0, 1, 2, 3, 4, 6, 8, 10, 13, 16, 20, 24, 29, 34, 40, 46];
     private static readonly RunnerMove[] Presses = [RunnerMove.Left, RunnerMove.Right, RunnerMove.Jump, RunnerMove.Slide];
 
-    private Hazard[] hazards = [];
-    private PickupSpot[] pickups = [];
+    private Hazard[] hazards = new Hazard[TrackSurvey.MaxNear];
+    private PickupSpot[] pickups = new PickupSpot[TrackSurvey.MaxNear];
     private int hazardCount;
     private int pickupCount;
     private float frameTime;

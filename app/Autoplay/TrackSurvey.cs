@@ -16,10 +16,13 @@ internal sealed class TrackSurvey
     private const float PowerUpValue = 1.5f;
     private const float BehindMargin = 2f;
 
-    private readonly List<Hazard> hazards = [];
-    private readonly List<Collider> hazardTriggers = [];
-    private readonly List<RunnerPickup> pickups = [];
-    private readonly List<SphereCollider> pickupTriggers = [];
+    // Room for a full track (eight chunks of up to eight obstacles and ten pickups), so steady play never grows a list.
+    private const int TrackCapacity = 96;
+
+    private readonly List<Hazard> hazards = new(TrackCapacity);
+    private readonly List<Collider> hazardTriggers = new(TrackCapacity);
+    private readonly List<RunnerPickup> pickups = new(TrackCapacity);
+    private readonly List<SphereCollider> pickupTriggers = new(TrackCapacity);
     private readonly Hazard[] nearHazards = new Hazard[MaxNear];
     private readonly PickupSpot[] nearPickups = new PickupSpot[MaxNear];
     private Transform? firstChunk;
