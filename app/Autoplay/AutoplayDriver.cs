@@ -30,6 +30,8 @@ public sealed class AutoplayDriver
     private float slideTimer;
     private float slideElapsed = 1f;
     private float groundY;
+    private float lastSpeed;
+    private bool boosted;
     private bool wasPlaying;
 
     public AutoplayDriver(ScriptedInput input) => this.input = input;
@@ -114,6 +116,8 @@ public sealed class AutoplayDriver
     private RunnerModel Observe(float dt)
     {
         var position = runner!.Transform.Position;
+        var speed = game!.CurrentSpeed;
+        NoteBoost(speed);
         var grounded = mover!.IsGrounded;
         if (grounded)
         {
@@ -134,7 +138,8 @@ public sealed class AutoplayDriver
             Z = position.Z,
             GroundY = groundY,
             VerticalVelocity = grounded || dt <= 0f ? RunnerModel.GroundPress : mover.LastMotion.Y / dt,
-            Speed = game!.CurrentSpeed,
+            Speed = speed,
+            Boosted = boosted,
             Radius = mover.Radius,
             Height = mover.Height,
             CenterY = mover.Center.Y,
@@ -143,6 +148,18 @@ public sealed class AutoplayDriver
             Lane = lane,
             Grounded = grounded,
         };
+    }
+
+    /// <summary>A boost shows as a sudden rise of the runner's speed, and its end as a sudden fall.</summary>
+    private void NoteBoost(float speed)
+    {
+        var change = speed - lastSpeed;
+        if (MathF.Abs(change) > RunnerModel.BoostSpeed * 0.5f)
+        {
+            boosted = change > 0f && lastSpeed > 0f;
+        }
+
+        lastSpeed = speed;
     }
 
     private void Press(RunnerMove move, bool grounded)

@@ -22,6 +22,7 @@ internal struct RunnerModel
     public const float SlidingHeight = 0.95f;
     public const float SlidingCenter = 0.48f;
     public const float ShapeRate = 18f;
+    public const float BoostSpeed = 5f;
 
     /// <summary>A band around the runner in which it must already pass a hazard, for what the picture gets slightly wrong.</summary>
     private const float ContactPadding = 0.06f;
@@ -40,6 +41,9 @@ internal struct RunnerModel
     public float AirTime;
     public int Lane;
     public bool Grounded;
+
+    /// <summary>Whether a boost runs now; boosts do not add up.</summary>
+    public bool Boosted;
 
     /// <summary>Hazards (bit i for hazard i) overlapped since the plan began and not left since.</summary>
     public ulong StartOverlaps;
@@ -245,6 +249,11 @@ internal struct RunnerModel
             {
                 TakenPickups |= bit;
                 PickupValue += pickups[i].Value;
+                if (pickups[i].Boosts && !Boosted)
+                {
+                    Boosted = true;
+                    Speed += BoostSpeed;
+                }
             }
         }
     }

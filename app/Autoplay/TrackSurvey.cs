@@ -67,8 +67,9 @@ internal sealed class TrackSurvey
             var volume = Box.From(trigger.WorldBounds);
             if (volume.Max.Z >= z - BehindMargin && volume.Min.Z <= z + reach)
             {
-                var value = pickups[i].Kind == RunnerPickupKind.Coin ? CoinValue : PowerUpValue;
-                nearPickups[NearPickupCount++] = new PickupSpot(volume, value);
+                var kind = pickups[i].Kind;
+                var value = kind == RunnerPickupKind.Coin ? CoinValue : PowerUpValue;
+                nearPickups[NearPickupCount++] = new PickupSpot(volume, value, kind == RunnerPickupKind.Boost);
             }
         }
 
