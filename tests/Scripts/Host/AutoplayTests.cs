@@ -24,6 +24,18 @@ public sealed class AutoplayTests
     }
 
     [Fact]
+    public void A_returning_player_is_tapped_from_the_ready_state_into_a_run()
+    {
+        using var run = new HostRun();
+        run.Run("--headless", "--autoplay", "--frames", "120", "--seed", "3", "--data-dir", run.DataFolder);
+
+        run.Run("--headless", "--autoplay", "--frames", "120", "--seed", "3", "--data-dir", run.DataFolder);
+
+        Assert.Equal("Playing", run.Summary()["state"]);
+        Assert.True(run.SummaryDistance() > 9.5f * 100 / 60, run.Output);
+    }
+
+    [Fact]
     public void The_same_seed_plays_the_same_run()
     {
         using var first = new HostRun();
