@@ -36,13 +36,9 @@ public sealed class AutoplayDriver
 
     public AutoplayDriver(ScriptedInput input) => this.input = input;
 
-    /// <summary>The key pressed for the frame about to run, or None.</summary>
-    public RunnerMove LastMove { get; private set; }
-
     public void BeforeFrame(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        LastMove = RunnerMove.None;
         framesSinceTap++;
         if (!FindGame(engine))
         {
@@ -71,7 +67,6 @@ public sealed class AutoplayDriver
             return true;
         }
 
-        engine.MakeCurrent();
         game = engine.Scene.FindObjectOfType<RunnerGameManager>();
         runner = engine.Scene.FindObjectOfType<RunnerPlayer>();
         mover = runner?.GetComponent<CharacterController>();
@@ -164,7 +159,6 @@ public sealed class AutoplayDriver
 
     private void Press(RunnerMove move, bool grounded)
     {
-        LastMove = move;
         switch (move)
         {
             case RunnerMove.Left:

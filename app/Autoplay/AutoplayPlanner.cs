@@ -33,9 +33,6 @@ internal sealed class AutoplayPlanner
     private int bestCrashFrame;
     private RunnerMove bestFirstMove;
 
-    /// <summary>Whether the last plan chosen survives the whole look-ahead.</summary>
-    public bool LastPlanSurvives => bestSurvives;
-
     public RunnerMove Choose(RunnerModel start, ReadOnlySpan<Hazard> nearHazards, ReadOnlySpan<PickupSpot> nearPickups, float dt)
     {
         Load(nearHazards, nearPickups);
