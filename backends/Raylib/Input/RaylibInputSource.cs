@@ -12,7 +12,9 @@ namespace Orvalle.Backend.Raylib.Input;
 /// </summary>
 public sealed class RaylibInputSource(IInputSource? extra) : IInputSource
 {
-    private static readonly (Key Key, RlKey Native)[] KeyTable = BuildKeyTable();
+    // raylib's key codes run up to the keypad and modifier keys, all below this.
+    private const int NativeKeyLimit = 400;
+    private static readonly Key[] KeysByNativeCode = BuildKeyTable();
     private readonly InputFrame extraFrame = new();
     private Vector2 lastPosition;
     private bool heldBefore;
@@ -48,24 +50,22 @@ public sealed class RaylibInputSource(IInputSource? extra) : IInputSource
         into.MouseHeld |= from.MouseHeld;
     }
 
-    private static (Key, RlKey)[] BuildKeyTable()
+    private static Key[] BuildKeyTable()
     {
-        var table = new List<(Key, RlKey)>
-        {
-            (Key.Left, RlKey.Left),
-            (Key.Right, RlKey.Right),
-            (Key.Up, RlKey.Up),
-            (Key.Down, RlKey.Down),
-            (Key.Space, RlKey.Space),
-            (Key.Escape, RlKey.Escape),
-            (Key.Enter, RlKey.Enter),
-        };
+        var table = new Key[NativeKeyLimit];
+        table[(int)RlKey.Left] = Key.Left;
+        table[(int)RlKey.Right] = Key.Right;
+        table[(int)RlKey.Up] = Key.Up;
+        table[(int)RlKey.Down] = Key.Down;
+        table[(int)RlKey.Space] = Key.Space;
+        table[(int)RlKey.Escape] = Key.Escape;
+        table[(int)RlKey.Enter] = Key.Enter;
         for (var letter = Key.A; letter <= Key.Z; letter++)
         {
-            table.Add((letter, RlKey.A + (letter - Key.A)));
+            table[(int)RlKey.A + (letter - Key.A)] = letter;
         }
 
-        return [.. table];
+        return table;
     }
 
     private void PollWindow(InputFrame frame)
@@ -80,15 +80,30 @@ public sealed class RaylibInputSource(IInputSource? extra) : IInputSource
         frame.MouseWentUp = wentUp;
         frame.MouseHeld = held;
         AddMouseEvents(frame, position, wentDown, wentUp, held);
-        for (var i = 0; i < KeyTable.Length; i++)
+        AddKeysPressed(frame);
+    }
+
+    /// <summary>
+    /// Reads raylib's queue of key presses rather than the key states, so that a key pressed and
+    /// released between two frames still counts.
+    /// </summary>
+    private static void AddKeysPressed(InputFrame frame)
+    {
+        int native;
+        while ((native = Rl.GetKeyPressed()) != 0)
         {
-            if (Rl.IsKeyPressed(KeyTable[i].Native))
+            var key = native is > 0 and < NativeKeyLimit ? KeysByNativeCode[native] : Key.None;
+            if (key != Key.None && !frame.KeysDown.Contains(key))
             {
-                frame.KeysDown.Add(KeyTable[i].Key);
+                frame.KeysDown.Add(key);
             }
         }
     }
 
+    /// <summary>
+    /// raylib reports only the state at each frame, so a frame's movement is given first and the
+    /// button change after it at the new position: a quick flick ends where the pointer was let go.
+    /// </summary>
     private void AddMouseEvents(InputFrame frame, Vector2 position, bool wentDown, bool wentUp, bool held)
     {
         var moved = seenMouse && position != lastPosition;

@@ -1,0 +1,82 @@
+namespace Orvalle.Backend.Tests.Interaction;
+
+[Collection("Window")]
+public sealed class PlayedByHandTests
+{
+    private static readonly TimeSpan WindowTimeout = TimeSpan.FromSeconds(90);
+
+    [WindowFact]
+    public void A_click_on_JUGAR_starts_the_run_the_left_arrow_steers_left_a_crash_ends_it_and_REINTENTAR_restarts()
+    {
+        using var data = GameData.TutorialDone();
+        using var display = VirtualDisplay.Open();
+        using var game = GameProcess.Start(display, "played-by-hand", null, "--data-dir", data.Folder, "--seed", "3");
+        game.WaitForWindow(WindowTimeout);
+        game.WaitForPicture("1-ready", HudRegions.ShowsReadyPanel, WindowTimeout, "the ready panel with \"JUGAR\"");
+
+        game.Click(HudRegions.PanelButton.X, HudRegions.PanelButton.Y);
+        var running = game.WaitForPicture("2-running", HudRegions.ShowsRun, TimeSpan.FromSeconds(10), "the run with its control buttons");
+        var centreLanePath = HudRegions.PathCentre(running);
+
+        game.PressKey("Left");
+        var left = game.WaitForPicture(
+            "3-left-lane",
+            image => HudRegions.ShowsRun(image) && HudRegions.PathCentre(image) - centreLanePath > 120,
+            TimeSpan.FromSeconds(5),
+            $"the path moved right of the runner (it lay around x {centreLanePath:0} in the centre lane)");
+        Assert.True(HudRegions.PathCentre(left) > HudRegions.Width / 2, "In the left lane the path lies mostly right of the runner.");
+
+        // Left alone in its lane, the runner meets a barrier sooner or later.
+        game.WaitForPicture("4-game-over", HudRegions.ShowsGameOverPanel, TimeSpan.FromSeconds(120), "the game-over panel with \"REINTENTAR\"");
+
+        // A person reads the result before pressing the button.
+        Thread.Sleep(500);
+        game.Click(HudRegions.PanelButton.X, HudRegions.PanelButton.Y);
+
+        // The pointer leaves the button only after the release has been seen: both in one frame would
+        // read as a release off the button.
+        Thread.Sleep(500);
+        game.MoveMouse(100, 300);
+        game.WaitForPicture("5-ready-again", HudRegions.ShowsReadyPanel, TimeSpan.FromSeconds(10), "the ready panel again after \"REINTENTAR\"");
+    }
+
+    [WindowFact]
+    public void The_coin_counter_shows_a_round_gold_coin_rather_than_a_placeholder()
+    {
+        using var data = GameData.TutorialDone();
+        using var display = VirtualDisplay.Open();
+        using var game = GameProcess.Start(display, "coin-glyph", null, "--data-dir", data.Folder, "--seed", "3");
+        game.WaitForWindow(WindowTimeout);
+        game.WaitForPicture("1-ready", HudRegions.ShowsReadyPanel, WindowTimeout, "the ready panel with \"JUGAR\"");
+        game.Click(HudRegions.PanelButton.X, HudRegions.PanelButton.Y);
+        var running = game.WaitForPicture("2-running", HudRegions.ShowsRun, TimeSpan.FromSeconds(10), "the run with its control buttons");
+
+        static bool IsGold((int R, int G, int B) p) => p.R > 200 && p.G is >= 150 and <= 220 && p.B < 100;
+
+        // The coin label sits at (W - 152, T + 14); a filled disc covers the middle of its glyph cell, a "?" would not.
+        Assert.True(running.Share(1136, 46, 8, 8, IsGold) > 0.9, "The middle of the coin glyph is solid gold.");
+        Assert.True(running.Share(1128, 36, 4, 4, IsGold) < 0.1, "The coin is round: its cell's corner is not gold.");
+    }
+
+    [WindowFact]
+    public void Without_an_audio_device_the_game_plays_silently_with_one_warning()
+    {
+        using var data = GameData.TutorialDone();
+        using var display = VirtualDisplay.Open();
+        var noSound = new Dictionary<string, string>
+        {
+            ["PULSE_SERVER"] = "unix:" + data.File("no-such-server"),
+            ["ALSA_CONFIG_PATH"] = data.File("no-such-alsa.conf"),
+        };
+        System.IO.File.WriteAllText(noSound["ALSA_CONFIG_PATH"], string.Empty);
+        var shot = data.File("silent.png");
+        using var game = GameProcess.Start(display, "silent", noSound, "--data-dir", data.Folder, "--autoplay", "--frames", "120", "--screenshot", shot);
+
+        Assert.True(game.WaitForExit(WindowTimeout), "The game ran its 120 frames.");
+        Assert.Equal(0, game.ExitCode);
+        Assert.Contains("frames=120", game.Output, StringComparison.Ordinal);
+        Assert.True(System.IO.File.Exists(shot), "The window was drawn and saved.");
+        var warnings = game.Errors.Split('\n').Count(line => line.Contains("runs without sound", StringComparison.Ordinal));
+        Assert.Equal(1, warnings);
+    }
+}
