@@ -12,6 +12,10 @@ public sealed class RunnerUI : Behaviour
     private const string Title = "Orvalle 3D";
     private const string CoinGlyph = "●";
     private const float ComboShownAbove = 1.05f;
+    private const string ScoreFormat = "000000";
+    private const string BestFormat = "'BEST '000000";
+    private const string CoinsFormat = "0";
+    private const string ComboFormat = "'x'0.0";
 
     private static readonly Color White = new(1f, 1f, 1f, 1f);
     private static readonly Color Cream = new(0.98f, 0.94f, 0.82f, 1f);
@@ -37,10 +41,11 @@ public sealed class RunnerUI : Behaviour
     private GuiStyle hudPillStyle = null!;
     private GuiStyle coinStyle = null!;
 
-    private string scoreText = FormatScore(0);
-    private string bestText = FormatBest(0);
-    private string coinsText = FormatCoins(0);
-    private string comboText = string.Empty;
+    // The shown numbers live in reusable buffers, rewritten only when their value changes.
+    private readonly GuiText scoreText = NumberText(0, ScoreFormat);
+    private readonly GuiText bestText = NumberText(0, BestFormat);
+    private readonly GuiText coinsText = NumberText(0, CoinsFormat);
+    private readonly GuiText comboText = new();
     private int comboTenths = int.MinValue;
 
     public void Initialize(RunnerGameManager owner) => game = owner;
@@ -50,20 +55,20 @@ public sealed class RunnerUI : Behaviour
         if (newScore != score)
         {
             score = newScore;
-            scoreText = FormatScore(score);
+            scoreText.SetNumber(score, ScoreFormat, CultureInfo.CurrentCulture);
         }
 
         var newCoins = savedCoins + runCoins;
         if (newCoins != coins)
         {
             coins = newCoins;
-            coinsText = FormatCoins(coins);
+            coinsText.SetNumber(coins, CoinsFormat, CultureInfo.CurrentCulture);
         }
 
         if (newBest != best)
         {
             best = newBest;
-            bestText = FormatBest(best);
+            bestText.SetNumber(best, BestFormat, CultureInfo.CurrentCulture);
         }
 
         combo = newCombo;
@@ -183,11 +188,12 @@ public sealed class RunnerUI : Behaviour
         return style;
     }
 
-    private static string FormatScore(int value) => value.ToString("000000", CultureInfo.CurrentCulture);
-
-    private static string FormatBest(int value) => value.ToString("'BEST '000000", CultureInfo.CurrentCulture);
-
-    private static string FormatCoins(int value) => value.ToString(CultureInfo.CurrentCulture);
+    private static GuiText NumberText(int value, string format)
+    {
+        var text = new GuiText();
+        text.SetNumber(value, format, CultureInfo.CurrentCulture);
+        return text;
+    }
 
     private void DrawCounters(float screenWidth, float top)
     {
@@ -226,14 +232,14 @@ public sealed class RunnerUI : Behaviour
     /// The multiplier with one decimal, rebuilt only when the shown tenth changes. The float goes through decimal
     /// (seven significant digits), which rounds the way the "0.0" format of a float does.
     /// </summary>
-    private string ComboText()
+    private GuiText ComboText()
     {
         var shown = Math.Round((decimal)combo, 1, MidpointRounding.AwayFromZero);
         var tenths = (int)(shown * 10m);
         if (tenths != comboTenths)
         {
             comboTenths = tenths;
-            comboText = shown.ToString("'x'0.0", CultureInfo.CurrentCulture);
+            comboText.SetNumber(shown, ComboFormat, CultureInfo.CurrentCulture);
         }
 
         return comboText;

@@ -33,7 +33,7 @@ public static class GuiDump
         writer.WriteNumber("width", command.Rect.Width);
         writer.WriteNumber("height", command.Rect.Height);
         writer.WriteEndObject();
-        writer.WriteString("text", command.Text);
+        writer.WriteString("text", command.DisplayText);
         writer.WriteNumber("fontSize", command.FontSize);
         writer.WriteBoolean("bold", command.Bold);
         writer.WriteString("alignment", command.Alignment.ToString());

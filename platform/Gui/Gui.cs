@@ -33,5 +33,8 @@ public static class Gui
 
     public static void Label(Rect rect, string text, GuiStyle? style = null) => Current.Label(rect, text, style ?? Skin.Label);
 
+    /// <summary>A label whose text is a reusable buffer: nothing is allocated when it changes.</summary>
+    public static void Label(Rect rect, GuiText text, GuiStyle? style = null) => Current.Label(rect, text, style ?? Skin.Label);
+
     public static bool Button(Rect rect, string text, GuiStyle? style = null) => Current.Button(rect, text, style ?? Skin.Button);
 }

@@ -88,6 +88,14 @@ public sealed class GuiSystem(ITextMetrics textMetrics)
         }
     }
 
+    internal void Label(Rect rect, GuiText text, GuiStyle style)
+    {
+        if (currentEvent.Type == GuiEventType.Repaint)
+        {
+            Record(GuiDrawKind.Label, rect, null, style, style.Normal, text);
+        }
+    }
+
     internal bool Button(Rect rect, string text, GuiStyle style)
     {
         var id = ++nextControlId;
@@ -134,9 +142,9 @@ public sealed class GuiSystem(ITextMetrics textMetrics)
         }
     }
 
-    private void Record(GuiDrawKind kind, Rect rect, string? text, GuiStyle style, GuiStyleState state)
+    private void Record(GuiDrawKind kind, Rect rect, string? text, GuiStyle style, GuiStyleState state, GuiText? dynamicText = null)
     {
         var fontSize = style.FontSize > 0 ? style.FontSize : GuiSkin.DefaultFontSize;
-        drawList.Add(new GuiDrawCommand(kind, rect, text, fontSize, style.Bold, style.Alignment, style.WordWrap, style.Padding, state.TextColor, state.Background));
+        drawList.Add(new GuiDrawCommand(kind, rect, text, fontSize, style.Bold, style.Alignment, style.WordWrap, style.Padding, state.TextColor, state.Background, dynamicText));
     }
 }

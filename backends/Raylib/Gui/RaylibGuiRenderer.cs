@@ -58,7 +58,7 @@ public sealed class RaylibGuiRenderer : IDisposable
         {
             var command = list[i];
             DrawBackground(command);
-            if (!string.IsNullOrEmpty(command.Text))
+            if (command.HasText)
             {
                 DrawText(command);
             }
@@ -151,7 +151,7 @@ public sealed class RaylibGuiRenderer : IDisposable
 
     private void DrawText(in GuiDrawCommand command)
     {
-        var text = command.Text!;
+        var text = command.TextSpan;
         var font = FontFor(command.FontSize);
         var rect = command.Rect;
         var padding = command.Padding;

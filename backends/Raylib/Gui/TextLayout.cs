@@ -10,7 +10,7 @@ internal sealed class TextLayout
     public float WidestLine { get; private set; }
 
     /// <summary>Lays out <paramref name="text"/>; <paramref name="maxWidth"/> is used only when <paramref name="wrap"/> is set.</summary>
-    public void Build(string text, GuiFont font, bool wrap, float maxWidth)
+    public void Build(ReadOnlySpan<char> text, GuiFont font, bool wrap, float maxWidth)
     {
         lines.Clear();
         WidestLine = 0;

@@ -110,7 +110,7 @@ internal static class FlowScript
         {
             if (command.Kind == GuiDrawKind.Label && command.WordWrap)
             {
-                return command.Text;
+                return command.DisplayText;
             }
         }
 
@@ -123,7 +123,7 @@ internal static class FlowScript
     {
         foreach (var command in game.Host.GuiDrawList)
         {
-            if (command.Kind == kind && command.Text == text)
+            if (command.Kind == kind && command.DisplayText == text)
             {
                 return command;
             }
@@ -136,7 +136,7 @@ internal static class FlowScript
     {
         foreach (var command in game.Host.GuiDrawList)
         {
-            if (command.Text == text)
+            if (command.DisplayText == text)
             {
                 return true;
             }

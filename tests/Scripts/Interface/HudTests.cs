@@ -85,7 +85,7 @@ public sealed class HudTests
         Assert.True(game.Drew(bestText), bestText);
         Assert.True(game.Drew(coinsText), coinsText);
         var comboLabel = FindComboLabel(game);
-        Assert.Equal(comboText, comboLabel?.Text);
+        Assert.Equal(comboText, comboLabel?.DisplayText);
         if (comboLabel is { } label)
         {
             AssertRect(new Rect(0f, 18f + 74f, 1280f, 46f), label.Rect);
@@ -144,7 +144,7 @@ public sealed class HudTests
     {
         foreach (var command in game.Host.GuiDrawList)
         {
-            if (command.Kind == GuiDrawKind.Label && command.Text is { Length: > 0 } text && text[0] == 'x')
+            if (command.Kind == GuiDrawKind.Label && command.DisplayText is { Length: > 0 } text && text[0] == 'x')
             {
                 return command;
             }
