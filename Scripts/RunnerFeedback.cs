@@ -12,6 +12,7 @@ public sealed class RunnerFeedback : Behaviour
     private const float TwoPi = 6.2831855f;
     private const float MaxFieldOfViewKick = 2.2f;
 
+    private readonly Dictionary<(float Frequency, float Duration, float Volume), AudioClip> tones = [];
     private Camera? targetCamera;
     private AudioSource audioSource = null!;
     private float baseFieldOfView;
@@ -71,6 +72,20 @@ public sealed class RunnerFeedback : Behaviour
 
     private void PlayTone(float frequency, float duration, float volume)
     {
+        // A tone's samples depend only on its three values, so each clip is made once and replayed:
+        // the output copies a clip when it plays it, and a coin no longer costs 16 KB of garbage.
+        var key = (frequency, duration, volume);
+        if (!tones.TryGetValue(key, out var clip))
+        {
+            clip = SynthesiseTone(frequency, duration, volume);
+            tones.Add(key, clip);
+        }
+
+        audioSource.PlayOneShot(clip, 1f);
+    }
+
+    private static AudioClip SynthesiseTone(float frequency, float duration, float volume)
+    {
         var sampleCount = (int)MathF.Ceiling(duration * SampleRate);
         var clip = new AudioClip("tone", sampleCount, 1, SampleRate);
         var samples = new float[clip.SampleCount];
@@ -82,7 +97,7 @@ public sealed class RunnerFeedback : Behaviour
         }
 
         clip.SetData(samples, 0);
-        audioSource.PlayOneShot(clip, 1f);
+        return clip;
     }
 
     private IEnumerator ShakeRoutine(float duration, float strength)
