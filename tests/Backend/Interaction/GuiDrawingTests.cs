@@ -9,7 +9,8 @@ using Rlgl = Raylib_cs.Rlgl;
 namespace Orvalle.Backend.Tests.Interaction;
 
 /// <summary>The GUI renderer drawing into a real window in this process, read back pixel by pixel.</summary>
-[Collection("Window")]
+// One window test at a time, with the screenshot tests: they share the machine's CPU and GL.
+[Collection(Screenshots.WindowCollection.Name)]
 public sealed class GuiDrawingTests
 {
     private const int Width = 480;

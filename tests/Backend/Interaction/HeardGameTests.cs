@@ -2,7 +2,8 @@ using System.Text.Json;
 
 namespace Orvalle.Backend.Tests.Interaction;
 
-[Collection("Window")]
+// One window test at a time, with the screenshot tests: they share the machine's CPU and GL.
+[Collection(Screenshots.WindowCollection.Name)]
 public sealed class HeardGameTests
 {
     private const double Tolerance = 12;

@@ -1,6 +1,7 @@
 namespace Orvalle.Backend.Tests.Interaction;
 
-[Collection("Window")]
+// One window test at a time, with the screenshot tests: they share the machine's CPU and GL.
+[Collection(Screenshots.WindowCollection.Name)]
 public sealed class PlayedByHandTests
 {
     private static readonly TimeSpan WindowTimeout = TimeSpan.FromSeconds(90);
