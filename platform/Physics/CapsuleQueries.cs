@@ -129,7 +129,20 @@ internal static class CapsuleQueries
             return new ShapeContact(distance, ToWorldDirection(between / distance, box), ToWorldPoint(nearest, box));
         }
 
-        return InsideBox(start, delta, half, t, intervalEnd, box);
+        return InsideBox(start, delta, half, t, intervalEnd, box, out var inside) ? inside : Grazing(between, distance, nearest, box);
+    }
+
+    /// <summary>
+    /// The core lies on the surface, nearer than a direction can be measured and yet outside (as an end
+    /// resting on a face by rounding): it touches, through the face whose axis it sits off most.
+    /// </summary>
+    private static ShapeContact Grazing(Vector3 between, float distance, Vector3 nearest, in WorldShape box)
+    {
+        var size = Vector3.Abs(between);
+        var normal = size.Y >= size.X && size.Y >= size.Z ? new Vector3(0f, between.Y < 0f ? -1f : 1f, 0f)
+            : size.X >= size.Z ? new Vector3(between.X < 0f ? -1f : 1f, 0f, 0f)
+            : new Vector3(0f, 0f, between.Z < 0f ? -1f : 1f);
+        return new ShapeContact(distance, ToWorldDirection(normal, box), ToWorldPoint(nearest, box));
     }
 
     /// <summary>
@@ -229,8 +242,11 @@ internal static class CapsuleQueries
         qc += offset * offset;
     }
 
-    /// <summary>The core runs through the box: push out through the face nearest its deepest inside point.</summary>
-    private static ShapeContact InsideBox(Vector3 start, Vector3 delta, Vector3 half, float from, float to, in WorldShape box)
+    /// <summary>
+    /// The core runs through the box: push out through the face nearest its deepest inside point. False
+    /// when no probe lies inside, which happens only when the core grazes the surface from outside.
+    /// </summary>
+    private static bool InsideBox(Vector3 start, Vector3 delta, Vector3 half, float from, float to, in WorldShape box, out ShapeContact contact)
     {
         var bestDepth = float.NegativeInfinity;
         var bestNormal = Vector3.UnitY;
@@ -238,7 +254,8 @@ internal static class CapsuleQueries
         Probe(start + (delta * from), half, ref bestDepth, ref bestNormal, ref bestPoint);
         Probe(start + (delta * to), half, ref bestDepth, ref bestNormal, ref bestPoint);
         Probe(start + (delta * ((from + to) * 0.5f)), half, ref bestDepth, ref bestNormal, ref bestPoint);
-        return new ShapeContact(-bestDepth, ToWorldDirection(bestNormal, box), ToWorldPoint(bestPoint, box));
+        contact = new ShapeContact(-bestDepth, ToWorldDirection(bestNormal, box), ToWorldPoint(bestPoint, box));
+        return bestDepth >= 0f;
     }
 
     private static void Probe(Vector3 point, Vector3 half, ref float bestDepth, ref Vector3 bestNormal, ref Vector3 bestPoint)

@@ -32,16 +32,29 @@ public sealed class PhysicsScene : IDisposable
 
     public RunnerLikeDriver Runner(Vector3 position, Vector3 velocity = default)
     {
+        var driver = RunnerObject(position).AddComponent<RunnerLikeDriver>();
+        driver.Velocity = velocity;
+        return driver;
+    }
+
+    /// <summary>The runner's capsule driven at a constant velocity with no gravity.</summary>
+    public SteadyDriver SteadyRunner(Vector3 position, Vector3 velocity = default)
+    {
+        var driver = RunnerObject(position).AddComponent<SteadyDriver>();
+        driver.Velocity = velocity;
+        return driver;
+    }
+
+    private static SceneObject RunnerObject(Vector3 position)
+    {
         var runner = new SceneObject("Runner");
         runner.Transform.Position = position;
         var controller = runner.AddComponent<CharacterController>();
         controller.Radius = 0.42f;
         controller.Height = 1.8f;
         controller.Center = new Vector3(0f, 0.9f, 0f);
-        var driver = runner.AddComponent<RunnerLikeDriver>();
-        driver.Velocity = velocity;
         runner.AddComponent<TriggerRecorder>();
-        return driver;
+        return runner;
     }
 
     public void Dispose() => Host.Dispose();

@@ -20,6 +20,9 @@ public sealed class RunnerLikeDriver : Behaviour
 
     public List<Vector3> Positions { get; } = [];
 
+    /// <summary>Leaves the ground at <paramref name="speed"/> on the next move.</summary>
+    public void Jump(float speed) => verticalVelocity = speed;
+
     protected internal override void Awake() => Controller = SceneObject.GetComponent<CharacterController>()!;
 
     protected internal override void Update()
