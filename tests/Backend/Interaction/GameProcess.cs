@@ -118,7 +118,8 @@ internal sealed class GameProcess : IDisposable
 
     public void PressKey(string key) => Tool.Run("xdotool", environment, "keydown", key, "sleep", "0.1", "keyup", key);
 
-    public WindowImage Capture() => WindowImage.FromXwd(Tool.Run("xwd", environment, "-id", Window, "-silent"));
+    public WindowImage Capture() =>
+        X11WindowCapture.Capture(environment["DISPLAY"], ulong.Parse(Window, CultureInfo.InvariantCulture), HudRegions.Width, HudRegions.Height);
 
     /// <summary>Captures the window until <paramref name="test"/> holds; the last picture is kept as a PNG under <paramref name="step"/>.</summary>
     public WindowImage WaitForPicture(string step, Func<WindowImage, bool> test, TimeSpan timeout, string what)

@@ -9,9 +9,9 @@ public sealed class WindowFactAttribute : FactAttribute
         {
             Skip = "No display: set DISPLAY or install Xvfb (Debian: xvfb).";
         }
-        else if (!Tool.Exists("xdotool") || !Tool.Exists("xwd"))
+        else if (!Tool.Exists("xdotool"))
         {
-            Skip = "Driving the window needs xdotool and xwd (Debian: xdotool, x11-apps).";
+            Skip = "Driving the window needs xdotool (Debian: xdotool).";
         }
     }
 }

@@ -3,13 +3,12 @@ using System.IO.Compression;
 
 namespace Orvalle.Backend.Tests.Interaction;
 
-/// <summary>A window's picture as the X server holds it (an XWD dump of a 24-bit screen), read as RGB.</summary>
+/// <summary>A window's picture as RGB bytes, row by row from the top.</summary>
 internal sealed class WindowImage
 {
-    private const int HeaderWords = 25;
     private readonly byte[] rgb;
 
-    private WindowImage(int width, int height, byte[] rgb)
+    public WindowImage(int width, int height, byte[] rgb)
     {
         Width = width;
         Height = height;
@@ -19,39 +18,6 @@ internal sealed class WindowImage
     public int Width { get; }
 
     public int Height { get; }
-
-    public static WindowImage FromXwd(byte[] xwd)
-    {
-        var header = new uint[HeaderWords];
-        for (var i = 0; i < HeaderWords; i++)
-        {
-            header[i] = BinaryPrimitives.ReadUInt32BigEndian(xwd.AsSpan(i * 4));
-        }
-
-        var (headerSize, width, height, byteOrder, bitsPerPixel, bytesPerLine, colours) =
-            ((int)header[0], (int)header[4], (int)header[5], header[7], (int)header[11], (int)header[12], (int)header[19]);
-        if (bitsPerPixel != 32)
-        {
-            throw new InvalidDataException($"Expected a 24-bit screen with 32 bits per pixel, got {bitsPerPixel}.");
-        }
-
-        var pixels = headerSize + (colours * 12);
-        var rgb = new byte[width * height * 3];
-        for (var y = 0; y < height; y++)
-        {
-            for (var x = 0; x < width; x++)
-            {
-                var word = xwd.AsSpan(pixels + (y * bytesPerLine) + (x * 4), 4);
-                var value = byteOrder == 0 ? BinaryPrimitives.ReadUInt32LittleEndian(word) : BinaryPrimitives.ReadUInt32BigEndian(word);
-                var at = ((y * width) + x) * 3;
-                rgb[at] = (byte)(value >> 16);
-                rgb[at + 1] = (byte)(value >> 8);
-                rgb[at + 2] = (byte)value;
-            }
-        }
-
-        return new WindowImage(width, height, rgb);
-    }
 
     public (int R, int G, int B) Pixel(int x, int y)
     {

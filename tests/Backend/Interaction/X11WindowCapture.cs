@@ -1,0 +1,105 @@
+using System.Runtime.InteropServices;
+
+namespace Orvalle.Backend.Tests.Interaction;
+
+/// <summary>Reads a window's pixels from the X server through libX11, which the game itself loads.</summary>
+internal static class X11WindowCapture
+{
+    private const int ZPixmap = 2;
+    private const ulong AllPlanes = ulong.MaxValue;
+
+    // Offsets of the XImage fields read here, on a 64-bit system.
+    private const int DataOffset = 16;
+    private const int ByteOrderOffset = 24;
+    private const int BytesPerLineOffset = 44;
+    private const int BitsPerPixelOffset = 48;
+
+    // Xlib's default error handler ends the process; a window that has just closed must only fail the read.
+    private static readonly ErrorHandler IgnoreErrors = (_, _) => 0;
+
+    private delegate int ErrorHandler(IntPtr display, IntPtr errorEvent);
+
+    public static WindowImage Capture(string display, ulong window, int width, int height)
+    {
+        var connection = XOpenDisplay(display);
+        if (connection == IntPtr.Zero)
+        {
+            throw new InvalidOperationException($"The display {display} could not be opened.");
+        }
+
+        var previousHandler = XSetErrorHandler(IgnoreErrors);
+        try
+        {
+            var image = XGetImage(connection, window, 0, 0, (uint)width, (uint)height, AllPlanes, ZPixmap);
+            if (image == IntPtr.Zero)
+            {
+                throw new InvalidOperationException($"The window {window} could not be read.");
+            }
+
+            try
+            {
+                return Read(image, width, height);
+            }
+            finally
+            {
+                XFree(Marshal.ReadIntPtr(image, DataOffset));
+                XFree(image);
+            }
+        }
+        finally
+        {
+            _ = XCloseDisplay(connection);
+            _ = XSetErrorHandler(previousHandler);
+        }
+    }
+
+    private static WindowImage Read(IntPtr image, int width, int height)
+    {
+        var bitsPerPixel = Marshal.ReadInt32(image, BitsPerPixelOffset);
+        if (bitsPerPixel != 32)
+        {
+            throw new InvalidDataException($"Expected a 24-bit screen with 32 bits per pixel, got {bitsPerPixel}.");
+        }
+
+        var littleEndian = Marshal.ReadInt32(image, ByteOrderOffset) == 0;
+        var bytesPerLine = Marshal.ReadInt32(image, BytesPerLineOffset);
+        var data = Marshal.ReadIntPtr(image, DataOffset);
+        var row = new byte[bytesPerLine];
+        var rgb = new byte[width * height * 3];
+        for (var y = 0; y < height; y++)
+        {
+            Marshal.Copy(data + (y * bytesPerLine), row, 0, bytesPerLine);
+            for (var x = 0; x < width; x++)
+            {
+                var at = x * 4;
+                var value = littleEndian
+                    ? row[at] | (row[at + 1] << 8) | (row[at + 2] << 16)
+                    : row[at + 3] | (row[at + 2] << 8) | (row[at + 1] << 16);
+                var to = ((y * width) + x) * 3;
+                rgb[to] = (byte)(value >> 16);
+                rgb[to + 1] = (byte)(value >> 8);
+                rgb[to + 2] = (byte)value;
+            }
+        }
+
+        return new WindowImage(width, height, rgb);
+    }
+
+    [DllImport("libX11.so.6")]
+    private static extern IntPtr XOpenDisplay([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(IntPtr display);
+
+    [DllImport("libX11.so.6")]
+    private static extern IntPtr XGetImage(IntPtr display, ulong drawable, int x, int y, uint width, uint height, ulong planeMask, int format);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XFree(IntPtr data);
+
+    [DllImport("libX11.so.6")]
+    private static extern IntPtr XSetErrorHandler(ErrorHandler handler);
+
+    [DllImport("libX11.so.6", EntryPoint = "XSetErrorHandler")]
+    private static extern IntPtr XSetErrorHandler(IntPtr handler);
+}
