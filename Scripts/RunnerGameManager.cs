@@ -168,7 +168,9 @@ public sealed class RunnerGameManager : Behaviour
             AdvanceRun(Time.DeltaTime);
         }
 
-        ui!.Refresh(score, RunnerSaveData.Coins, runCoins, Math.Max(RunnerSaveData.BestScore, score), status, combo, State);
+        // Game over has already added the run's coins to the saved total; showing both would count them twice.
+        var unsavedRunCoins = State == RunnerGameState.GameOver ? 0 : runCoins;
+        ui!.Refresh(score, RunnerSaveData.Coins, unsavedRunCoins, Math.Max(RunnerSaveData.BestScore, score), status, combo, State);
     }
 
     private void AdvanceRun(float deltaTime)

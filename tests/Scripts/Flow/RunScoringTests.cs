@@ -87,6 +87,7 @@ public sealed class RunScoringTests
         Assert.Equal(43, RunnerSaveData.Coins);
         Assert.Equal(score, RunnerSaveData.BestScore);
         Assert.Equal("FIN DE LA PARTIDA\nPuntuacion " + score + "\nMonedas +3", game.PanelMessage());
+        Assert.True(game.Drew("43"), "the counter shows the saved total once, not 46");
 
         var saves = game.Host.Engine.Preferences.SaveCount;
         game.Crash();
