@@ -5,7 +5,7 @@ namespace Orvalle.App;
 
 /// <summary>
 /// The one line a run with a frame count ends with. Coins and best are the figures the HUD shows:
-/// the saved coins plus the run's, and the larger of the saved best and the current score.
+/// the saved coins plus the run's not yet saved, and the larger of the saved best and the current score.
 /// </summary>
 public static class RunSummary
 {
@@ -21,7 +21,8 @@ public static class RunSummary
             return string.Create(invariant, $"frames={frames} state=None distance=0.0 score=0 coins=0 best=0 chunks=0");
         }
 
-        var coins = RunnerSaveData.Coins + game.RunCoins;
+        // After game over the run's coins are already in the saved total.
+        var coins = RunnerSaveData.Coins + (game.State == RunnerGameState.GameOver ? 0 : game.RunCoins);
         var best = Math.Max(RunnerSaveData.BestScore, game.Score);
         var chunks = spawner?.ChunkCount ?? 0;
         return string.Create(
