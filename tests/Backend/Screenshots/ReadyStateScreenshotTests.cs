@@ -29,6 +29,37 @@ public sealed class ReadyStateScreenshotTests(WindowDisplay display, ReadyStateR
     }
 
     [WindowFact]
+    public void CountersBarsScoreDigitsAndJugarStandWhereTheHudPutsThem()
+    {
+        var shot = ready.Get(display);
+
+        // At 720 pixels high the top margin is 18: the score bar spans x 512-768, y 14-72; the best and
+        // coin bars y 26-68 at x 18-232 and 1110-1262. Each bar darkens the scene behind it.
+        static int Light((int R, int G, int B) p) => p.R + p.G + p.B;
+        AssertDarker(shot, "score bar", (520, 20, 560, 66), (470, 20, 510, 66));
+        AssertDarker(shot, "best bar", (200, 28, 228, 66), (236, 28, 264, 66));
+        AssertDarker(shot, "coin bar", (1220, 28, 1258, 66), (1070, 28, 1106, 66));
+
+        // "000000" in bold white, centred on the score bar and dimmed by the panel: light strokes there, none beside it.
+        var digits = shot.Count(560, 18, 720, 66, p => Light(p) > 200);
+        var besideDigits = shot.Count(520, 20, 560, 66, p => Light(p) > 200);
+        shot.Check(digits >= 400 && besideDigits == 0, $"Score digits: {digits} light pixels on the bar's middle, {besideDigits} beside them");
+
+        // "JUGAR": the teal button at x 510-770, y 475.2-532.8, drawn over the panel.
+        static bool Teal((int R, int G, int B) p) => p.G > p.R + 25 && p.B > p.R + 25;
+        var button = shot.Share(512, 478, 768, 531, Teal);
+        var aboveButton = shot.Share(512, 462, 768, 472, Teal);
+        shot.Check(button >= 0.8 && aboveButton <= 0.3, $"JUGAR button: {button:P0} teal inside its rectangle, {aboveButton:P0} just above it");
+    }
+
+    private static void AssertDarker(Screenshot shot, string what, (int X0, int Y0, int X1, int Y1) inside, (int X0, int Y0, int X1, int Y1) outside)
+    {
+        var inner = shot.Mean(inside.X0, inside.Y0, inside.X1, inside.Y1);
+        var outer = shot.Mean(outside.X0, outside.Y0, outside.X1, outside.Y1);
+        shot.Check(inner.R + inner.G + inner.B + 30 <= outer.R + outer.G + outer.B, $"The {what} is not darker than beside it: {inner} inside, {outer} beside");
+    }
+
+    [WindowFact]
     public void TorchesOfTheOddChunkStandOnTheRight()
     {
         var shot = ready.Get(display);
