@@ -23,6 +23,7 @@ public sealed class SwipeInput : Behaviour
     private bool tracking;
     private bool legacyInputAvailable = true;
     private int guiMouseFrame = -1;
+    private int polledMouseFrame = -1;
 
     public event Action? SwipeLeft;
 
@@ -60,6 +61,13 @@ public sealed class SwipeInput : Behaviour
             return;
         }
 
+        // The GUI passes come after this frame's update, which has already read the same mouse input:
+        // handling it again would turn one click into two taps and a fast drag into lane changes back and forth.
+        if (polledMouseFrame == Time.FrameCount)
+        {
+            return;
+        }
+
         var position = new Vector2(current.MousePosition.X, Screen.Height - current.MousePosition.Y);
         switch (current.Type)
         {
@@ -89,6 +97,7 @@ public sealed class SwipeInput : Behaviour
         if (guiMouseFrame != Time.FrameCount)
         {
             ReadMouse();
+            polledMouseFrame = Time.FrameCount;
         }
 
         ReadKeys();

@@ -94,6 +94,29 @@ public sealed class SwipeInputTests
     }
 
     [Fact]
+    public void MouseInputSeenByBothPathsInOneFrameCountsOnce()
+    {
+        using var game = FlowScript.Launch(tutorialDone: true);
+        var log = new GestureLog(game.Find<SwipeInput>());
+
+        game.Input.MouseDown(X, Y);
+        game.Input.MouseUp(X, Y);
+        game.Step();
+        Assert.Equal("Tap", log.Joined);
+
+        log.Clear();
+        game.Input.MouseDown(X, Y);
+        game.Step();
+        game.Input.MouseMove(X + 30f, Y);
+        game.Input.MouseMove(X + 60f, Y);
+        game.Step();
+        game.Host.Step(4, 0.1f);
+        game.Input.MouseUp(X + 60f, Y);
+        game.Step();
+        Assert.Equal("Right", log.Joined);
+    }
+
+    [Fact]
     public void TouchesAreReadByPhaseAndKeysAreIgnoredWhileATouchIsActive()
     {
         using var game = FlowScript.Launch(tutorialDone: true);
