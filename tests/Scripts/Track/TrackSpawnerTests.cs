@@ -68,6 +68,33 @@ public sealed class TrackSpawnerTests
         }
     }
 
+    [Theory]
+    [InlineData(11)]
+    [InlineData(29)]
+    [InlineData(404)]
+    public void EachChunkDrawsItsDecorationThenItsRowsCoinsAndPowerUpFromOneUnreseededGenerator(int seed)
+    {
+        using var host = new HeadlessHost(new HeadlessOptions { RandomSeed = seed, RunStartupHooks = false });
+        var spawner = new SceneObject("Track Spawner").AddComponent<TrackSpawner>();
+        var replay = new TrackReplay(new Random(new Random(seed).Next()));
+
+        for (var reset = 0; reset < 2; reset++)
+        {
+            spawner.ResetTrack();
+            for (var i = 0; i < spawner.ChunkCount; i++)
+            {
+                var expected = replay.Chunk(i, i < 2);
+                var placed = Placed(spawner.GetChunk(i));
+                Assert.Equal(expected.Count, placed.Count);
+                for (var p = 0; p < placed.Count; p++)
+                {
+                    Assert.Equal(expected[p].Name, placed[p].Name);
+                    Assert.True(Vector3.Distance(expected[p].Position, placed[p].Position) < 1e-4f, $"chunk {i}, {placed[p].Name}: expected {expected[p].Position}, got {placed[p].Position}");
+                }
+            }
+        }
+    }
+
     [Fact]
     public void ChunksAppearAheadAndGoBehindAsTheRunnerAdvances()
     {
@@ -135,6 +162,21 @@ public sealed class TrackSpawnerTests
         controller.Enabled = false;
         game.Runner.Transform.Position = new Vector3(0f, 0.08f, z);
         controller.Enabled = true;
+    }
+
+    private static List<(string Name, Vector3 Position)> Placed(Transform chunk)
+    {
+        var placed = new List<(string, Vector3)>();
+        for (var i = 0; i < chunk.ChildCount; i++)
+        {
+            var child = chunk.GetChild(i);
+            if (child.SceneObject.GetComponent<RunnerObstacle>() is not null || child.SceneObject.GetComponent<RunnerPickup>() is not null)
+            {
+                placed.Add((child.SceneObject.Name, child.LocalPosition));
+            }
+        }
+
+        return placed;
     }
 
     private static Transform FindChunk(TrackSpawner spawner, int index)
