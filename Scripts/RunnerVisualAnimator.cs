@@ -27,19 +27,19 @@ public sealed class RunnerVisualAnimator : Behaviour
     private bool wasGrounded = true;
     private float landPulse;
 
-    public void Initialize(Transform visualRoot, RunnerPlayer runner)
+    public void Initialize(Transform root, RunnerPlayer owner)
     {
-        this.visualRoot = visualRoot;
-        player = runner;
-        controller = runner.SceneObject.GetComponent<CharacterController>();
-        baseLocalPosition = visualRoot.LocalPosition;
-        baseLocalRotation = visualRoot.LocalRotation;
-        baseLocalScale = visualRoot.LocalScale;
-        previousPosition = runner.Transform.Position;
-        leftArm = visualRoot.Find("Left Arm Pivot");
-        rightArm = visualRoot.Find("Right Arm Pivot");
-        leftLeg = visualRoot.Find("Left Leg Pivot");
-        rightLeg = visualRoot.Find("Right Leg Pivot");
+        visualRoot = root;
+        player = owner;
+        controller = owner.SceneObject.GetComponent<CharacterController>();
+        baseLocalPosition = root.LocalPosition;
+        baseLocalRotation = root.LocalRotation;
+        baseLocalScale = root.LocalScale;
+        previousPosition = owner.Transform.Position;
+        leftArm = root.Find("Left Arm Pivot");
+        rightArm = root.Find("Right Arm Pivot");
+        leftLeg = root.Find("Left Leg Pivot");
+        rightLeg = root.Find("Right Leg Pivot");
     }
 
     protected override void LateUpdate()
