@@ -32,6 +32,30 @@ public sealed class RunnerFeedbackTests
         }
     }
 
+    [Fact]
+    public void Every_play_of_a_tone_carries_its_own_exact_fading_sine_also_when_replayed()
+    {
+        using var game = new TestGame();
+        var feedback = game.Find<RunnerFeedback>();
+        game.Step();
+        var before = game.Host.AudioPlays.Count;
+
+        feedback.PowerUp();
+        feedback.Coin();
+        game.Step();
+        feedback.PowerUp();
+        feedback.Coin();
+
+        (float Frequency, float Duration, float Volume)[] expected =
+            [(660f, 0.08f, 0.28f), (990f, 0.08f, 0.18f), (880f, 0.045f, 0.2f)];
+        var plays = game.Host.AudioPlays.Skip(before).ToList();
+        Assert.Equal(2 * expected.Length, plays.Count);
+        for (var i = 0; i < plays.Count; i++)
+        {
+            Assert.Equal(FadingSine(expected[i % expected.Length]), plays[i].Clip.Samples.ToArray());
+        }
+    }
+
     [Theory]
     [InlineData(0.18f, 0.16f, 1.92f)]
     [InlineData(0.06f, 0.025f, 0.3f)]
@@ -88,6 +112,19 @@ public sealed class RunnerFeedbackTests
         Assert.InRange(camera.FieldOfView, PresentationScene.BaseFieldOfView + 0.01f, kicked - 0.01f);
         game.Step(7);
         Assert.Equal(PresentationScene.BaseFieldOfView, camera.FieldOfView);
+    }
+
+    private static float[] FadingSine((float Frequency, float Duration, float Volume) tone)
+    {
+        var count = (int)MathF.Ceiling(tone.Duration * 44100);
+        var omega = tone.Frequency * 6.2831855f;
+        var samples = new float[count];
+        for (var i = 0; i < count; i++)
+        {
+            samples[i] = (1f - ((float)i / count)) * MathF.Sin(omega * i / 44100) * tone.Volume;
+        }
+
+        return samples;
     }
 
     private static void Invoke(RunnerFeedback feedback, string operation)

@@ -65,6 +65,11 @@ public sealed class RunnerPlayerTests
                 runner.Jump();
                 runner.Slide();
             }
+
+            if (frame == 25)
+            {
+                Assert.Equal(1.8f, game.Mover().Height, 3);
+            }
         }
 
         Assert.InRange(peak - start.Y, 1.25f, 1.42f);

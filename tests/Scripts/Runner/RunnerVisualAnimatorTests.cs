@@ -79,6 +79,33 @@ public sealed class RunnerVisualAnimatorTests
         Assert.Equal(16f, Signed(Rotation3.ToEuler(root.LocalRotation).X), 1);
     }
 
+    [Fact]
+    public void A_jump_in_place_leans_the_figure_back_and_only_the_touchdown_squashes_it()
+    {
+        using var game = new TestGame();
+        var root = game.VisualRoot();
+        game.SettleOnGround();
+        game.Play(0.3f);
+        Assert.Equal(Vector3.One, root.LocalScale);
+
+        game.Runner.Jump();
+        game.Step(5);
+        Assert.Equal(-6f, Signed(Rotation3.ToEuler(root.LocalRotation).X), 2);
+        Assert.Equal(Vector3.One, root.LocalScale);
+
+        for (var frame = 0; frame < 60 && !game.Mover().IsGrounded; frame++)
+        {
+            game.Step();
+        }
+
+        var pulse = 1f - (5.5f * RunnerScene.FrameTime);
+        Assert.Equal(1f - (pulse * 0.035f), root.LocalScale.Y, 4);
+        Assert.Equal(3f * pulse, Signed(Rotation3.ToEuler(root.LocalRotation).X), 2);
+        game.Play(0.3f);
+        Assert.Equal(Vector3.One, root.LocalScale);
+        Assert.Equal(0f, Angle(root.LocalRotation, Quaternion.Identity), 2);
+    }
+
     private static float Swing(Platform.Core.Transform root, string pivot) => Signed(Rotation3.ToEuler(root.Find(pivot)!.LocalRotation).X);
 
     private static float Signed(float degrees) => degrees > 180f ? degrees - 360f : degrees;
