@@ -1,9 +1,11 @@
 using System.Numerics;
+using Orvalle.Platform.Assets;
 using Orvalle.Platform.Core;
 using Orvalle.Platform.Hosting;
 using Orvalle.Platform.Maths;
 using Orvalle.Platform.Physics;
 using Orvalle.Platform.Rendering;
+using Orvalle.Scripts.Tests.Art;
 using Orvalle.Scripts.Tests.Support;
 
 namespace Orvalle.Scripts.Tests.Track;
@@ -37,6 +39,32 @@ public sealed class RunnerPickupTests
         {
             Assert.Equal(LightColour(kind), light.Color);
             Assert.Equal((LightType.Point, 3.2f, 1.2f), (light.Type, light.Range, light.Intensity));
+        }
+    }
+
+    [Theory]
+    [InlineData(RunnerPickupKind.Coin, "coin-gold")]
+    [InlineData(RunnerPickupKind.Shield, "star")]
+    [InlineData(RunnerPickupKind.Magnet, "key")]
+    [InlineData(RunnerPickupKind.Boost, "star")]
+    public void AnArtModelReplacesTheVisualButAPowerUpKeepsItsLight(RunnerPickupKind kind, string model)
+    {
+        var store = new InMemoryResourceStore();
+        store.Add("CommunityAssets/Pickups/" + model, ArtHost.MakeModel(model));
+        using var host = new HeadlessHost(new HeadlessOptions { Resources = store, RunStartupHooks = false });
+        var pickup = Spawn(kind, Vector3.Zero);
+        host.Step();
+
+        var attached = Assert.Single(Children(pickup.Transform));
+        Assert.Equal("Asset " + model, attached.SceneObject.Name);
+        var colliders = new List<Collider>();
+        pickup.SceneObject.GetComponentsInChildren(colliders, true);
+        Assert.Same(pickup.GetComponent<SphereCollider>(), Assert.Single(colliders));
+        var light = pickup.GetComponent<Light>();
+        Assert.Equal(kind == RunnerPickupKind.Coin, light is null);
+        if (light is not null)
+        {
+            Assert.Equal(LightColour(kind), light.Color);
         }
     }
 
