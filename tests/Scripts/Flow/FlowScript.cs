@@ -66,7 +66,6 @@ internal static class FlowScript
         game.Step();
     }
 
-    /// <summary>Plays frames with every obstacle taken off the track before each, so a long run cannot crash.</summary>
     /// <summary>Runs with every obstacle and power-up cleared away, so only the clock and coins act on the run.</summary>
     public static void RunWithoutObstacles(this TestGame game, int frames)
     {
@@ -148,6 +147,10 @@ internal static class FlowScript
     /// <summary>Puts a private value of the run in place where no short play reaches it exactly.</summary>
     public static void SetRunValue(this TestGame game, string field, object value) =>
         typeof(RunnerGameManager).GetField(field, BindingFlags.Instance | BindingFlags.NonPublic)!.SetValue(game.Game(), value);
+
+    /// <summary>A private value of the run that the HUD does not show during a run.</summary>
+    public static object? RunValue(this TestGame game, string field) =>
+        typeof(RunnerGameManager).GetField(field, BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(game.Game());
 
     public static void AssertNoErrors(this TestGame game)
     {

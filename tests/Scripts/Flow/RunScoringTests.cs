@@ -102,6 +102,21 @@ public sealed class RunScoringTests
     }
 
     [Fact]
+    public void EachPowerUpClearsTheStatusOnceAfterItsOwnDelaySoAnEarlierOneCutsALaterNameShort()
+    {
+        using var game = FlowScript.Launch(tutorialDone: true);
+        game.TapOpen();
+        game.Player().AddPowerUp(RunnerPickupKind.Shield);
+        Assert.Equal("SHIELD", game.RunValue("status"));
+        game.RunWithoutObstacles(60);
+        game.Player().AddPowerUp(RunnerPickupKind.Magnet);
+        game.RunWithoutObstacles(6);
+        Assert.Equal("MAGNET", game.RunValue("status"));
+        game.RunWithoutObstacles(6);
+        Assert.Equal(string.Empty, game.RunValue("status"));
+    }
+
+    [Fact]
     public void APowerUpNameJustBeforeACrashGivesWayToTheGameOverText()
     {
         using var game = FlowScript.Launch(tutorialDone: true);
