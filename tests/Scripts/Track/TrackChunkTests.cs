@@ -134,7 +134,7 @@ public sealed class TrackChunkTests
         var random = new ScriptedRandom([.. SideAndGroundScript()]);
         var chunk = Build(4, random);
 
-        Assert.Equal(random.Draws, SideAndGroundScript().Count);
+        Assert.Equal(SideAndGroundScript().Count, random.Draws);
         Assert.Equal(5, Named(chunk, "Temple Column").Count);
         var side = new List<Transform>();
         var ground = new List<Transform>();
