@@ -9,7 +9,7 @@ namespace Orvalle.Backend.Raylib.Gui;
 
 /// <summary>
 /// Draws the GUI's draw list over the 3D picture: backgrounds, then text in the style's colour,
-/// aligned, padded and wrapped inside the element's rectangle.
+/// aligned, padded and wrapped inside the element's rectangle. Rectangles are in render pixels.
 /// </summary>
 public sealed class RaylibGuiRenderer : IDisposable
 {
@@ -19,6 +19,7 @@ public sealed class RaylibGuiRenderer : IDisposable
     private readonly Dictionary<int, GuiFont> fonts = [];
     private readonly TextLayout layout = new();
     private readonly GpuTextureCache textures = new();
+    private readonly RenderPixelSpace space = new();
 
     public RaylibGuiRenderer(EngineLog log)
         : this(log, FontLocator.Find())
@@ -54,6 +55,7 @@ public sealed class RaylibGuiRenderer : IDisposable
     public void Draw(IReadOnlyList<GuiDrawCommand> list)
     {
         ArgumentNullException.ThrowIfNull(list);
+        space.Enter();
         for (var i = 0; i < list.Count; i++)
         {
             var command = list[i];
@@ -63,6 +65,8 @@ public sealed class RaylibGuiRenderer : IDisposable
                 DrawText(command);
             }
         }
+
+        space.Leave();
     }
 
     public void Dispose()

@@ -8,7 +8,8 @@ namespace Orvalle.Backend.Raylib.Input;
 
 /// <summary>
 /// The window's mouse and keys as one frame of input, followed by whatever the extra source adds
-/// (a script, the autoplayer). The desktop has no touches: a mouse press is only a mouse press.
+/// (a script, the autoplayer), in render pixels like the screen size. The desktop has no touches:
+/// a mouse press is only a mouse press.
 /// </summary>
 public sealed class RaylibInputSource(IInputSource? extra) : IInputSource
 {
@@ -71,7 +72,7 @@ public sealed class RaylibInputSource(IInputSource? extra) : IInputSource
     private void PollWindow(InputFrame frame)
     {
         frame.TouchSupported = false;
-        var position = Rl.GetMousePosition();
+        var position = PointerScale.ToRenderPixels(Rl.GetMousePosition());
         var wentDown = Rl.IsMouseButtonPressed(RlMouse.Left);
         var wentUp = Rl.IsMouseButtonReleased(RlMouse.Left);
         var held = Rl.IsMouseButtonDown(RlMouse.Left);
