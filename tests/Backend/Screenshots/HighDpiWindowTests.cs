@@ -1,0 +1,39 @@
+using Orvalle.Backend.Tests.Interaction;
+
+namespace Orvalle.Backend.Tests.Screenshots;
+
+/// <summary>
+/// The window on desktops of content scale 1 and 2. The window opens at 1280x720 logical pixels, so
+/// at scale 2 its framebuffer is 2560x1440; the game's screen size, the HUD drawing and the pointer
+/// must all be in those render pixels, or the HUD is drawn twice too large and clicks miss it.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class HighDpiWindowTests
+{
+    private static readonly TimeSpan WindowTimeout = TimeSpan.FromSeconds(90);
+    private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(20);
+
+    [ScaledWindowTheory]
+    [InlineData(96, 1)]
+    [InlineData(192, 2)]
+    public void TheHudIsDrawnAndClickedInRenderPixelsAndTheWorldFillsTheWindow(int dotsPerInch, int scale)
+    {
+        using var display = ScaledDisplay.Open(dotsPerInch);
+        using var game = ScaledWindowGame.Start(display);
+        game.WaitForWindow(WindowTimeout);
+        Assert.Equal((1280 * scale, 720 * scale), (game.Width, game.Height));
+        var hud = new HudLayout(game.Width, game.Height);
+        var name = $"high-dpi-{scale}x";
+
+        game.WaitForPicture(name + "-1-ready", hud.ShowsPanel, WindowTimeout, "the ready panel with \"JUGAR\" where the HUD lays it out");
+        game.Click(hud.PanelButton.CentreX, hud.PanelButton.CentreY);
+        game.WaitForPicture(name + "-2-running", hud.ShowsRun, StepTimeout, "the run with its pause and control buttons");
+
+        // A click on "II" that raylib's logical pointer would put elsewhere is a tap, and the run goes on.
+        game.Click(hud.PauseButton.CentreX, hud.PauseButton.CentreY);
+        var paused = game.WaitForPicture(name + "-3-paused", hud.ShowsPanel, StepTimeout, "the pause panel after a click on \"II\"");
+
+        Assert.True(hud.ScoreBarIsDarker(paused), "The score bar darkens the scene at the top centre.");
+        Assert.True(hud.BottomCentreShowsPath(paused) && hud.TopRightShowsSky(paused), "The path reaches the bottom centre and the sky the top right: the world fills the window.");
+    }
+}

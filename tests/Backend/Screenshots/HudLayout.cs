@@ -1,0 +1,96 @@
+using Orvalle.Backend.Tests.Interaction;
+
+namespace Orvalle.Backend.Tests.Screenshots;
+
+/// <summary>Where the HUD puts its panel button, pause button, left control and score bar in a W x H screen, and how to see them.</summary>
+internal sealed class HudLayout
+{
+    public HudLayout(int width, int height)
+    {
+        (Width, Height) = (width, height);
+        var top = Math.Max(0.025 * height, 18);
+        var buttonWidth = Math.Min(260, 0.72 * width);
+        var buttonHeight = Math.Min(76, 0.08 * height);
+        PanelButton = new Area((width - buttonWidth) * 0.5, 0.66 * height, buttonWidth, buttonHeight);
+        PauseButton = new Area(width - 92, top + 76, 68, 58);
+        var side = Math.Clamp(0.085 * height, 54, 82);
+        LeftControl = new Area(Math.Max(0.045 * width, 18), height - side - Math.Max(0.035 * height, 18), side, side);
+        ScoreBar = new Area((0.5 * width) - 128, top - 4, 256, 58);
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public Area PanelButton { get; }
+
+    public Area PauseButton { get; }
+
+    public Area LeftControl { get; }
+
+    public Area ScoreBar { get; }
+
+    public bool ShowsPanel(WindowImage image) =>
+        TealShare(image, PanelButton) > 0.8 && TealShare(image, PanelButton.LeftOf(12)) < 0.3 && TealShare(image, LeftControl) < 0.2;
+
+    public bool ShowsRun(WindowImage image) =>
+        TealShare(image, PauseButton) > 0.8 && TealShare(image, LeftControl) > 0.8;
+
+    public bool ScoreBarIsDarker(WindowImage image)
+    {
+        var bar = ScoreBar.Inset(6);
+        var beside = bar with { X = bar.X - 60, Width = 40 };
+        return Light(image, bar) + 30 <= Light(image, beside);
+    }
+
+    /// <summary>
+    /// Below the runner, between the lane marks: mostly the warm brown of the path (R &gt; G &gt; B, little
+    /// blue); the dark bands across it pass through now and then.
+    /// </summary>
+    public bool BottomCentreShowsPath(WindowImage image)
+    {
+        var strip = new Area((Width * 0.5) - (0.03 * Width), Height * 0.96, 0.06 * Width, Height * 0.035);
+        return Share(image, strip, p => p.R > p.G && p.G > p.B && p.B < 0.65 * p.R && p.R - p.B >= 20) >= 0.6;
+    }
+
+    /// <summary>Right of the coin bar, above the counters: the pale blue of the sky behind the panel's shade.</summary>
+    public bool TopRightShowsSky(WindowImage image)
+    {
+        var strip = new Area(Width - 16, 1, 14, Height * 0.015);
+        return Share(image, strip, p => p.B >= p.R + 10 && p.G >= p.R && p.R + p.G + p.B >= 150) >= 0.9;
+    }
+
+    private static bool Teal((int R, int G, int B) p) => p.G > p.R + 25 && p.B > p.R + 25;
+
+    private static double TealShare(WindowImage image, Area area) => Share(image, area.Inset(3), Teal);
+
+    private static double Share(WindowImage image, Area area, Func<(int R, int G, int B), bool> test) =>
+        image.Share((int)Math.Ceiling(area.X), (int)Math.Ceiling(area.Y), (int)area.Width, (int)area.Height, test);
+
+    private static double Light(WindowImage image, Area area)
+    {
+        double sum = 0;
+        var (left, top) = ((int)Math.Ceiling(area.X), (int)Math.Ceiling(area.Y));
+        for (var y = top; y < top + (int)area.Height; y++)
+        {
+            for (var x = left; x < left + (int)area.Width; x++)
+            {
+                var (r, g, b) = image.Pixel(x, y);
+                sum += r + g + b;
+            }
+        }
+
+        return sum / ((int)area.Width * (int)area.Height);
+    }
+
+    internal readonly record struct Area(double X, double Y, double Width, double Height)
+    {
+        public double CentreX => X + (Width / 2);
+
+        public double CentreY => Y + (Height / 2);
+
+        public Area Inset(double by) => new(X + by, Y + by, Width - (2 * by), Height - (2 * by));
+
+        public Area LeftOf(double columns) => this with { X = X - columns - 2, Width = columns };
+    }
+}
