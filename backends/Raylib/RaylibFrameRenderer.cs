@@ -68,11 +68,20 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
 
     // Read back before the swap: after it the back buffer's content is undefined. raylib's own
     // screenshot drops the folder and takes an ANSI path, so the PNG is encoded in memory and
-    // written by .NET.
+    // written by .NET. The framebuffer is read at the render size: raylib's screen image takes
+    // the logical size times the content scale, which a resize under high DPI leaves wrong.
     private unsafe bool Capture(string path)
     {
         Rlgl.DrawRenderBatchActive();
-        var image = Rl.LoadImageFromScreen();
+        var (width, height) = (Rl.GetRenderWidth(), Rl.GetRenderHeight());
+        var image = new Raylib_cs.Image
+        {
+            Data = Rlgl.ReadScreenPixels(width, height),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
+        };
         var size = 0;
         byte* png;
         fixed (byte* fileType = ".png\0"u8)

@@ -1,3 +1,4 @@
+using Orvalle.Backend.Raylib.Input;
 using Orvalle.Platform.Core;
 using Orvalle.Platform.Loop;
 using ConfigFlags = Raylib_cs.ConfigFlags;
@@ -38,6 +39,7 @@ internal sealed class RaylibWindow : IDisplay, IDisposable
 
         // Escape belongs to the game; only the window's close button ends the loop.
         Rl.SetExitKey(Raylib_cs.KeyboardKey.Null);
+        PointerScale.UseWindowCoordinates();
         return new RaylibWindow(multisampled);
     }
 
