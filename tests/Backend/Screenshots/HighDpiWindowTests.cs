@@ -22,18 +22,41 @@ public sealed class HighDpiWindowTests
         using var game = ScaledWindowGame.Start(display);
         game.WaitForWindow(WindowTimeout);
         Assert.Equal((1280 * scale, 720 * scale), (game.Width, game.Height));
-        var hud = new HudLayout(game.Width, game.Height);
         var name = $"high-dpi-{scale}x";
 
+        var hud = new HudLayout(game.Width, game.Height);
         game.WaitForPicture(name + "-1-ready", hud.ShowsPanel, WindowTimeout, "the ready panel with \"JUGAR\" where the HUD lays it out");
+        var paused = StartAndPause(game, hud, name);
+        Check(paused, name + "-3-paused", hud.ScoreBarIsDarker(paused), "The score bar darkens the scene at the top centre.");
+        Check(paused, name + "-3-paused", hud.BottomCentreShowsPath(paused) && hud.TopRightShowsSky(paused), "The path reaches the bottom centre and the sky the top right: the world fills the window.");
+
+        // raylib's logical size goes wrong after a resize under high DPI; the render size must not.
+        game.Resize(960 * scale, 600 * scale);
+        var resized = new HudLayout(game.Width, game.Height);
+        var again = StartAndPause(game, resized, name + "-resized");
+        Check(again, name + "-resized-3-paused", resized.BottomCentreShowsPath(again) && resized.TopRightShowsSky(again), "After the resize the world still fills the window.");
+    }
+
+    private static void Check(WindowImage image, string step, bool condition, string what)
+    {
+        if (!condition)
+        {
+            var kept = Path.Combine(AppContext.BaseDirectory, "screenshot-failures", step + ".png");
+            Directory.CreateDirectory(Path.GetDirectoryName(kept)!);
+            image.SavePng(kept);
+            Assert.Fail($"{what} (picture: {kept})");
+        }
+    }
+
+    /// <summary>
+    /// Clicks "JUGAR", then "II". A click that the pointer puts anywhere but on "II" is a tap on the
+    /// scene, which keeps the run going, so only a pointer in the HUD's pixels gets the pause panel.
+    /// </summary>
+    private static WindowImage StartAndPause(ScaledWindowGame game, HudLayout hud, string name)
+    {
         game.Click(hud.PanelButton.CentreX, hud.PanelButton.CentreY);
         game.WaitForPicture(name + "-2-running", hud.ShowsRun, StepTimeout, "the run with its pause and control buttons");
-
-        // A click on "II" that raylib's logical pointer would put elsewhere is a tap, and the run goes on.
         game.Click(hud.PauseButton.CentreX, hud.PauseButton.CentreY);
-        var paused = game.WaitForPicture(name + "-3-paused", hud.ShowsPanel, StepTimeout, "the pause panel after a click on \"II\"");
-
-        Assert.True(hud.ScoreBarIsDarker(paused), "The score bar darkens the scene at the top centre.");
-        Assert.True(hud.BottomCentreShowsPath(paused) && hud.TopRightShowsSky(paused), "The path reaches the bottom centre and the sky the top right: the world fills the window.");
+        return game.WaitForPicture(name + "-3-paused", hud.ShowsPanel, StepTimeout, "the pause panel after a click on \"II\"");
     }
 }

@@ -31,7 +31,7 @@ internal sealed class HudLayout
     public Area ScoreBar { get; }
 
     public bool ShowsPanel(WindowImage image) =>
-        TealShare(image, PanelButton) > 0.8 && TealShare(image, PanelButton.LeftOf(12)) < 0.3 && TealShare(image, LeftControl) < 0.2;
+        TealShare(image, PanelButton) > 0.8 && TealShare(image, PanelButton.LeftOf(12)) < 0.3;
 
     public bool ShowsRun(WindowImage image) =>
         TealShare(image, PauseButton) > 0.8 && TealShare(image, LeftControl) > 0.8;
@@ -49,7 +49,7 @@ internal sealed class HudLayout
     /// </summary>
     public bool BottomCentreShowsPath(WindowImage image)
     {
-        var strip = new Area((Width * 0.5) - (0.03 * Width), Height * 0.96, 0.06 * Width, Height * 0.035);
+        var strip = new Area((Width * 0.5) - (0.03 * Width), Height * 0.86, 0.06 * Width, Height * 0.13);
         return Share(image, strip, p => p.R > p.G && p.G > p.B && p.B < 0.65 * p.R && p.R - p.B >= 20) >= 0.6;
     }
 

@@ -76,12 +76,14 @@ internal sealed class ScaledWindowGame : IDisposable
         }
 
         Xdotool("windowmove", "--sync", window, "0", "0");
-        var geometry = Xdotool("getwindowgeometry", "--shell", window)
-            .Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
-            .Select(line => line.Split('='))
-            .ToDictionary(pair => pair[0], pair => pair[1]);
-        Width = int.Parse(geometry["WIDTH"], CultureInfo.InvariantCulture);
-        Height = int.Parse(geometry["HEIGHT"], CultureInfo.InvariantCulture);
+        ReadSize();
+    }
+
+    /// <summary>Resizes the window as a person dragging its border would.</summary>
+    public void Resize(int width, int height)
+    {
+        Xdotool("windowsize", "--sync", Window, Text(width), Text(height));
+        ReadSize();
     }
 
     /// <summary>A press and, a quarter of a second later (several frames), a release at a point of the window.</summary>
@@ -128,6 +130,16 @@ internal sealed class ScaledWindowGame : IDisposable
 
         process.Dispose();
         Directory.Delete(folder, recursive: true);
+    }
+
+    private void ReadSize()
+    {
+        var geometry = Xdotool("getwindowgeometry", "--shell", Window)
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Select(line => line.Split('='))
+            .ToDictionary(pair => pair[0], pair => pair[1]);
+        Width = int.Parse(geometry["WIDTH"], CultureInfo.InvariantCulture);
+        Height = int.Parse(geometry["HEIGHT"], CultureInfo.InvariantCulture);
     }
 
     private static string Text(double value) => ((int)Math.Round(value)).ToString(CultureInfo.InvariantCulture);
