@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using System.Globalization;
+using Orvalle.Backend.Tests.Support;
 
 namespace Orvalle.Backend.Tests.Interaction;
 
@@ -29,26 +29,8 @@ internal sealed class VirtualDisplay : IDisposable
             return new VirtualDisplay(Environment.GetEnvironmentVariable("DISPLAY")!, null);
         }
 
-        // -displayfd picks a free display number and writes it on standard output once the server listens.
-        var start = new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp"])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        var process = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start.");
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginErrorReadLine();
-        var line = process.StandardOutput.ReadLineAsync();
-        if (!line.Wait(TimeSpan.FromSeconds(20)) || string.IsNullOrWhiteSpace(line.Result))
-        {
-            process.Kill();
-            process.Dispose();
-            throw new InvalidOperationException("Xvfb did not report its display.");
-        }
-
-        var number = int.Parse(line.Result.Trim(), CultureInfo.InvariantCulture);
-        return new VirtualDisplay(":" + number.ToString(CultureInfo.InvariantCulture), process);
+        var (server, name) = XvfbServer.Start("1920x1080x24");
+        return new VirtualDisplay(name, server);
     }
 
     public void Dispose()

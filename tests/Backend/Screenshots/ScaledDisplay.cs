@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
+using Orvalle.Backend.Tests.Support;
 using System.Text;
 
 namespace Orvalle.Backend.Tests.Screenshots;
@@ -27,24 +28,8 @@ internal sealed class ScaledDisplay : IDisposable
     /// <summary>Starts the server, large enough that a window twice 1280x720 is wholly on screen and can be read back.</summary>
     public static ScaledDisplay Open(int dotsPerInch)
     {
-        var start = new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-screen", "0", "2880x1620x24", "-nolisten", "tcp", "-noreset"])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        var process = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start.");
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginErrorReadLine();
-        var line = process.StandardOutput.ReadLineAsync();
-        if (!line.Wait(TimeSpan.FromSeconds(20)) || string.IsNullOrWhiteSpace(line.Result))
-        {
-            process.Kill();
-            process.Dispose();
-            throw new InvalidOperationException("Xvfb did not report its display.");
-        }
-
-        var display = new ScaledDisplay(":" + int.Parse(line.Result.Trim(), CultureInfo.InvariantCulture).ToString(CultureInfo.InvariantCulture), process);
+        var (server, name) = XvfbServer.Start("2880x1620x24", "-noreset");
+        var display = new ScaledDisplay(name, server);
         display.SetResources($"Xft.dpi:\t{dotsPerInch.ToString(CultureInfo.InvariantCulture)}\n");
         return display;
     }
