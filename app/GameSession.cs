@@ -1,6 +1,6 @@
 using Orvalle.App.Autoplay;
 using Orvalle.Platform.Hosting;
-using Orvalle.Platform.Loop;
+using Orvalle.Platform.Runtime;
 
 namespace Orvalle.App;
 

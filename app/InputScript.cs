@@ -1,6 +1,6 @@
 using System.Globalization;
 using Orvalle.Platform.Hosting;
-using Orvalle.Platform.Input;
+using Orvalle.Platform.Inputs;
 
 namespace Orvalle.App;
 

@@ -1,4 +1,4 @@
-using Orvalle.Platform.Input;
+using Orvalle.Platform.Inputs;
 
 namespace Orvalle.App;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Orvalle.Platform.Loop;
+using Orvalle.Platform.Runtime;
 
 namespace Orvalle.App;
 

@@ -1,6 +1,6 @@
 using Orvalle.Platform.Hosting;
-using Orvalle.Platform.Input;
-using Orvalle.Platform.Loop;
+using Orvalle.Platform.Inputs;
+using Orvalle.Platform.Runtime;
 using Orvalle.Platform.Physics;
 
 namespace Orvalle.App.Autoplay;

@@ -2,7 +2,7 @@ using Orvalle.Backend.Raylib.Gui;
 using Orvalle.Backend.Raylib.Rendering;
 using Orvalle.Platform.Core;
 using Orvalle.Platform.Gui;
-using Orvalle.Platform.Loop;
+using Orvalle.Platform.Runtime;
 using Orvalle.Platform.Rendering;
 using Rl = Raylib_cs.Raylib;
 using Rlgl = Raylib_cs.Rlgl;

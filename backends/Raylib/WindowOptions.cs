@@ -1,5 +1,5 @@
-using Orvalle.Platform.Input;
-using Orvalle.Platform.Loop;
+using Orvalle.Platform.Inputs;
+using Orvalle.Platform.Runtime;
 
 namespace Orvalle.Backend.Raylib;
 

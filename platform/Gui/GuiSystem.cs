@@ -1,5 +1,5 @@
 using System.Numerics;
-using Orvalle.Platform.Input;
+using Orvalle.Platform.Inputs;
 using Orvalle.Platform.Maths;
 
 namespace Orvalle.Platform.Gui;

@@ -1,4 +1,4 @@
-using Orvalle.Platform.Loop;
+using Orvalle.Platform.Runtime;
 
 namespace Orvalle.Platform.Hosting;
 

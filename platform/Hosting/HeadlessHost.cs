@@ -2,7 +2,7 @@ using Orvalle.Platform.Assets;
 using Orvalle.Platform.Audio;
 using Orvalle.Platform.Core;
 using Orvalle.Platform.Gui;
-using Orvalle.Platform.Loop;
+using Orvalle.Platform.Runtime;
 using Orvalle.Platform.Storage;
 
 namespace Orvalle.Platform.Hosting;

@@ -1,5 +1,5 @@
 using Orvalle.Platform.Gui;
-using Orvalle.Platform.Loop;
+using Orvalle.Platform.Runtime;
 using Orvalle.Platform.Rendering;
 
 namespace Orvalle.Platform.Hosting;

@@ -1,4 +1,4 @@
-using Orvalle.Platform.Loop;
+using Orvalle.Platform.Runtime;
 using ConfigFlags = Raylib_cs.ConfigFlags;
 using Rl = Raylib_cs.Raylib;
 

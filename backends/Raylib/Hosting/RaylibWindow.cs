@@ -1,6 +1,6 @@
 using Orvalle.Backend.Raylib.Input;
 using Orvalle.Platform.Core;
-using Orvalle.Platform.Loop;
+using Orvalle.Platform.Runtime;
 using ConfigFlags = Raylib_cs.ConfigFlags;
 using Rl = Raylib_cs.Raylib;
 

@@ -3,7 +3,7 @@ using Orvalle.Backend.Raylib.Gui;
 using Orvalle.Backend.Raylib.Input;
 using Orvalle.Platform.Assets;
 using Orvalle.Platform.Core;
-using Orvalle.Platform.Loop;
+using Orvalle.Platform.Runtime;
 using Orvalle.Platform.Storage;
 using Rl = Raylib_cs.Raylib;
 

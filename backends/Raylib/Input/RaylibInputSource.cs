@@ -1,5 +1,5 @@
 using System.Numerics;
-using Orvalle.Platform.Input;
+using Orvalle.Platform.Inputs;
 using Rl = Raylib_cs.Raylib;
 using RlKey = Raylib_cs.KeyboardKey;
 using RlMouse = Raylib_cs.MouseButton;

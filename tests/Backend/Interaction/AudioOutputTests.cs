@@ -5,11 +5,11 @@ using Orvalle.Platform.Core;
 namespace Orvalle.Backend.Tests.Interaction;
 
 /// <summary>The audio output in this process, playing into a private null sink.</summary>
-[Collection(Screenshots.WindowCollection.Name)]
+[Collection(Screenshots.WindowScreenshotGroup.Name)]
 public sealed class AudioOutputTests
 {
     [AudioFact]
-    public void One_shots_played_together_each_sound_and_are_unloaded_once_they_have_finished()
+    public void OneShotsPlayedTogetherEachSoundAndAreUnloadedOnceTheyHaveFinished()
     {
         using var pulse = PulseServer.Start();
         NativeEnvironment.Set("PULSE_SERVER", pulse.Environment["PULSE_SERVER"]);

@@ -10,7 +10,7 @@ namespace Orvalle.Backend.Tests.Interaction;
 
 /// <summary>The GUI renderer drawing into a real window in this process, read back pixel by pixel.</summary>
 // One window test at a time, with the screenshot tests: they share the machine's CPU and GL.
-[Collection(Screenshots.WindowCollection.Name)]
+[Collection(Screenshots.WindowScreenshotGroup.Name)]
 public sealed class GuiDrawingTests
 {
     private const int Width = 480;
@@ -20,7 +20,7 @@ public sealed class GuiDrawingTests
     public static TheoryData<bool> Fonts => new() { true, false };
 
     [WindowFact]
-    public void Boxes_blend_their_colour_and_text_keeps_to_its_alignment_and_wraps_inside_its_rect() => InWindow(useSystemFont: true, (renderer, log) =>
+    public void BoxesBlendTheirColourAndTextKeepsToItsAlignmentAndWrapsInsideItsRect() => InWindow(useSystemFont: true, (renderer, log) =>
     {
         var metrics = new RaylibTextMetrics(renderer);
         var longText = "Desliza izquierda o derecha para cambiar de carril";
@@ -48,7 +48,7 @@ public sealed class GuiDrawingTests
 
     [WindowTheory]
     [MemberData(nameof(Fonts))]
-    public void The_coin_is_a_gold_disc_in_the_system_font_and_in_the_built_in_one(bool useSystemFont) =>
+    public void TheCoinIsAGoldDiscInTheSystemFontAndInTheBuiltInOne(bool useSystemFont) =>
         InWindow(useSystemFont, (renderer, log) =>
         {
             if (!useSystemFont)

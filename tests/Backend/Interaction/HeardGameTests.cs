@@ -3,13 +3,13 @@ using System.Text.Json;
 namespace Orvalle.Backend.Tests.Interaction;
 
 // One window test at a time, with the screenshot tests: they share the machine's CPU and GL.
-[Collection(Screenshots.WindowCollection.Name)]
+[Collection(Screenshots.WindowScreenshotGroup.Name)]
 public sealed class HeardGameTests
 {
     private const double Tolerance = 12;
 
     [AudioFact]
-    public void The_coin_tone_and_the_two_power_up_tones_come_out_of_the_speakers()
+    public void TheCoinToneAndTheTwoPowerUpTonesComeOutOfTheSpeakers()
     {
         using var data = GameData.Empty();
         using var display = VirtualDisplay.Open();

@@ -1,13 +1,13 @@
 namespace Orvalle.Backend.Tests.Interaction;
 
 // One window test at a time, with the screenshot tests: they share the machine's CPU and GL.
-[Collection(Screenshots.WindowCollection.Name)]
+[Collection(Screenshots.WindowScreenshotGroup.Name)]
 public sealed class PlayedByHandTests
 {
     private static readonly TimeSpan WindowTimeout = TimeSpan.FromSeconds(90);
 
     [WindowFact]
-    public void A_click_on_JUGAR_starts_the_run_the_left_arrow_steers_left_a_crash_ends_it_and_REINTENTAR_restarts()
+    public void AClickOnJUGARStartsTheRunTheLeftArrowSteersLeftACrashEndsItAndREINTENTARRestarts()
     {
         using var data = GameData.TutorialDone();
         using var display = VirtualDisplay.Open();
@@ -42,7 +42,7 @@ public sealed class PlayedByHandTests
     }
 
     [WindowFact]
-    public void The_coin_counter_shows_a_round_gold_coin_rather_than_a_placeholder()
+    public void TheCoinCounterShowsARoundGoldCoinRatherThanAPlaceholder()
     {
         using var data = GameData.TutorialDone();
         using var display = VirtualDisplay.Open();
@@ -60,7 +60,7 @@ public sealed class PlayedByHandTests
     }
 
     [WindowFact]
-    public void Without_an_audio_device_the_game_plays_silently_with_one_warning()
+    public void WithoutAnAudioDeviceTheGamePlaysSilentlyWithOneWarning()
     {
         using var data = GameData.TutorialDone();
         using var display = VirtualDisplay.Open();

@@ -42,8 +42,8 @@ internal static class X11WindowCapture
             }
             finally
             {
-                XFree(Marshal.ReadIntPtr(image, DataOffset));
-                XFree(image);
+                _ = XFree(Marshal.ReadIntPtr(image, DataOffset));
+                _ = XFree(image);
             }
         }
         finally

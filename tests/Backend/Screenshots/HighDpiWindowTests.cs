@@ -7,7 +7,7 @@ namespace Orvalle.Backend.Tests.Screenshots;
 /// at scale 2 its framebuffer is 2560x1440; the game's screen size, the HUD drawing and the pointer
 /// must all be in those render pixels, or the HUD is drawn twice too large and clicks miss it.
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Collection(WindowScreenshotGroup.Name)]
 public sealed class HighDpiWindowTests
 {
     private static readonly TimeSpan WindowTimeout = TimeSpan.FromSeconds(90);

@@ -2,7 +2,7 @@ using System.Numerics;
 using Orvalle.Backend.Raylib.Rendering;
 using Orvalle.Platform.Core;
 using Orvalle.Platform.Hosting;
-using Orvalle.Platform.Loop;
+using Orvalle.Platform.Runtime;
 using Orvalle.Platform.Maths;
 using Orvalle.Platform.Rendering;
 

@@ -1,7 +1,7 @@
 namespace Orvalle.Backend.Tests.Screenshots;
 
 /// <summary>The picture while a run is in progress: the four control buttons along the bottom edge.</summary>
-[Collection(WindowCollection.Name)]
+[Collection(WindowScreenshotGroup.Name)]
 public sealed class PlayingScreenshotTests(WindowDisplay display)
 {
     private const int Width = 1280;

@@ -4,7 +4,7 @@ namespace Orvalle.Backend.Tests.Screenshots;
 /// The picture of the ready state at 1280x720: the camera stands behind the runner at Z 0, looking
 /// along +Z over chunk 1 (Z 0 to 34), whose torches are on the right.
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Collection(WindowScreenshotGroup.Name)]
 public sealed class ReadyStateScreenshotTests(WindowDisplay display, ReadyStateRun ready) : IClassFixture<ReadyStateRun>
 {
     [WindowFact]

@@ -1,7 +1,7 @@
 using Orvalle.Platform.Core;
 using Orvalle.Platform.Gui;
 using Orvalle.Platform.Hosting;
-using Orvalle.Platform.Input;
+using Orvalle.Platform.Inputs;
 
 namespace Orvalle.Platform.Tests.Gui;
 

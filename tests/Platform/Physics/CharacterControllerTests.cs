@@ -10,7 +10,7 @@ public sealed class CharacterControllerTests
     private static readonly Vector3 StartPosition = new(0f, 0.08f, 0f);
 
     [Fact]
-    public void Dropped_on_the_ground_it_lands_grounded_and_rests_for_600_frames()
+    public void DroppedOnTheGroundItLandsGroundedAndRestsFor600Frames()
     {
         using var scene = new PhysicsScene();
         var runner = scene.Runner(StartPosition);
@@ -31,7 +31,7 @@ public sealed class CharacterControllerTests
     [InlineData(19.9f)]
     [InlineData(22.3f)]
     [InlineData(25f)]
-    public void It_rides_over_a_low_slab_without_slowing_or_leaving_the_ground(float speed)
+    public void ItRidesOverALowSlabWithoutSlowingOrLeavingTheGround(float speed)
     {
         using var scene = new PhysicsScene();
         scene.Ledge(0.054f, 0.16f, fromZ: 3f);
@@ -52,7 +52,7 @@ public sealed class CharacterControllerTests
     }
 
     [Fact]
-    public void Running_into_a_wall_at_an_angle_slides_along_it()
+    public void RunningIntoAWallAtAnAngleSlidesAlongIt()
     {
         using var scene = new PhysicsScene();
         scene.Box("Wall", new Vector3(1.775f, 0.65f, 50f), new Vector3(0.55f, 1.6f, 120f));
@@ -70,7 +70,7 @@ public sealed class CharacterControllerTests
     [InlineData(0.25f, true)]
     [InlineData(0.29f, true)]
     [InlineData(0.45f, false)]
-    public void It_steps_up_ledges_no_higher_than_the_step_offset(float height, bool climbs)
+    public void ItStepsUpLedgesNoHigherThanTheStepOffset(float height, bool climbs)
     {
         using var scene = new PhysicsScene();
         scene.Ledge(height, 2f, fromZ: 2f);
@@ -104,7 +104,7 @@ public sealed class CharacterControllerTests
     [InlineData(SolidKind.TurnedBox)]
     [InlineData(SolidKind.Sphere)]
     [InlineData(SolidKind.Capsule)]
-    public void It_stops_against_each_kind_of_solid(SolidKind kind)
+    public void ItStopsAgainstEachKindOfSolid(SolidKind kind)
     {
         using var scene = new PhysicsScene();
         var solid = new SceneObject("Solid");
@@ -135,7 +135,7 @@ public sealed class CharacterControllerTests
     }
 
     [Fact]
-    public void Colliders_on_its_own_object_neither_block_it_nor_trigger_it()
+    public void CollidersOnItsOwnObjectNeitherBlockItNorTriggerIt()
     {
         using var scene = new PhysicsScene();
         var runner = scene.Runner(StartPosition, new Vector3(0f, 0f, 5f));
@@ -152,7 +152,7 @@ public sealed class CharacterControllerTests
     }
 
     [Fact]
-    public void A_disabled_solid_does_not_block()
+    public void ADisabledSolidDoesNotBlock()
     {
         using var scene = new PhysicsScene();
         var wall = scene.Box("Wall", new Vector3(0f, 0.8f, 3f), new Vector3(6f, 1.6f, 0.5f));

@@ -7,7 +7,7 @@ namespace Orvalle.Platform.Tests.Physics;
 public sealed class PhysicsAllocationTests
 {
     [Fact]
-    public void Moves_and_steps_allocate_nothing_in_steady_play()
+    public void MovesAndStepsAllocateNothingInSteadyPlay()
     {
         using var scene = new PhysicsScene();
         for (var z = 1.7f; z < 100f; z += 5.8f)

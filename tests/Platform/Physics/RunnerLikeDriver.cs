@@ -1,6 +1,6 @@
 using System.Numerics;
 using Orvalle.Platform.Core;
-using Orvalle.Platform.Loop;
+using Orvalle.Platform.Runtime;
 using Orvalle.Platform.Physics;
 
 namespace Orvalle.Platform.Tests.Physics;

@@ -24,7 +24,7 @@ public sealed class TriggerContactTests
     [InlineData(SideOnPitFace, 0.5f, -0.5f, 0f)]
     [InlineData(SideOnPitFace, 0.5f, -2f, 8f)]
     [InlineData(SideOnPitFace, CoreEndOnPitTop, -2f, 8f)]
-    public void A_capsule_touching_a_face_over_consecutive_frames_enters_once(float x, float y, float startZ, float speed)
+    public void ACapsuleTouchingAFaceOverConsecutiveFramesEntersOnce(float x, float y, float startZ, float speed)
     {
         using var scene = new PhysicsScene();
         var pit = Pit(scene, 0f, 0f);
@@ -41,7 +41,7 @@ public sealed class TriggerContactTests
     /// that rounding.
     /// </summary>
     [Fact]
-    public void A_jump_into_a_low_trigger_that_lands_still_overlapping_it_enters_once()
+    public void AJumpIntoALowTriggerThatLandsStillOverlappingItEntersOnce()
     {
         for (var step = -8; step <= 8; step++)
         {

@@ -13,7 +13,7 @@ public sealed class TriggerEntryTests
     [InlineData(1f / 60f)]
     [InlineData(0.1f)]
     [InlineData(0.25f)]
-    public void Each_trigger_across_the_way_is_entered_once_in_order_along_the_move(float frameTime)
+    public void EachTriggerAcrossTheWayIsEnteredOnceInOrderAlongTheMove(float frameTime)
     {
         using var scene = new PhysicsScene();
         var first = scene.Box("First", new Vector3(0f, 0.45f, 20f), BarrierSize, trigger: true);
@@ -27,7 +27,7 @@ public sealed class TriggerEntryTests
     }
 
     [Fact]
-    public void A_trigger_moved_onto_a_resting_mover_is_entered_once_per_visit()
+    public void ATriggerMovedOntoARestingMoverIsEnteredOncePerVisit()
     {
         using var scene = new PhysicsScene();
         var runner = scene.Runner(StartPosition);
@@ -49,7 +49,7 @@ public sealed class TriggerEntryTests
     }
 
     [Fact]
-    public void Disabled_and_destroyed_triggers_are_not_reported()
+    public void DisabledAndDestroyedTriggersAreNotReported()
     {
         using var scene = new PhysicsScene();
         var disabled = scene.Box("Disabled", new Vector3(0f, 0.45f, 3f), BarrierSize, trigger: true);
@@ -67,7 +67,7 @@ public sealed class TriggerEntryTests
     }
 
     [Fact]
-    public void A_mover_switched_off_and_placed_elsewhere_does_not_sweep_across_the_gap()
+    public void AMoverSwitchedOffAndPlacedElsewhereDoesNotSweepAcrossTheGap()
     {
         using var scene = new PhysicsScene();
         scene.Box("Barrier", new Vector3(0f, 0.45f, 5f), BarrierSize, trigger: true);

@@ -50,7 +50,7 @@ public sealed class ParticleEmitterTests
     public void TheRenderWorldKeepsOnlyTakingPartRenderers()
     {
         using var host = new HeadlessHost();
-        var cube = Platform.Loop.Primitives.Create(PrimitiveType.Cube);
+        var cube = Platform.Runtime.Primitives.Create(PrimitiveType.Cube);
         var renderer = cube.GetComponent<MeshRenderer>()!;
         var world = host.Engine.Rendering;
         Assert.Contains(renderer, world.Renderers);

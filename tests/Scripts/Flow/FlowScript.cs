@@ -50,7 +50,7 @@ internal static class FlowScript
         game.Step(3);
     }
 
-    public static void PressKey(this TestGame game, Platform.Input.Key key)
+    public static void PressKey(this TestGame game, Platform.Inputs.Key key)
     {
         game.Input.PressKey(key);
         game.Step();

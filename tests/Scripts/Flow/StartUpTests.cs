@@ -1,7 +1,7 @@
 using Orvalle.Platform.Audio;
 using Orvalle.Platform.Core;
 using Orvalle.Platform.Hosting;
-using Orvalle.Platform.Loop;
+using Orvalle.Platform.Runtime;
 using Orvalle.Platform.Rendering;
 using Orvalle.Scripts.Tests.Support;
 

@@ -12,7 +12,7 @@ public sealed class AutoplayTests
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
-    public void Autoplay_plays_through_the_tutorial_and_past_the_four_row_chunks(int seed)
+    public void AutoplayPlaysThroughTheTutorialAndPastTheFourRowChunks(int seed)
     {
         using var run = new HostRun();
 
@@ -24,7 +24,7 @@ public sealed class AutoplayTests
     }
 
     [Fact]
-    public void A_returning_player_is_tapped_from_the_ready_state_into_a_run()
+    public void AReturningPlayerIsTappedFromTheReadyStateIntoARun()
     {
         using var run = new HostRun();
         run.Run("--headless", "--autoplay", "--frames", "120", "--seed", "3", "--data-dir", run.DataFolder);
@@ -36,7 +36,7 @@ public sealed class AutoplayTests
     }
 
     [Fact]
-    public void The_same_seed_plays_the_same_run()
+    public void TheSameSeedPlaysTheSameRun()
     {
         using var first = new HostRun();
         using var second = new HostRun();

@@ -17,7 +17,7 @@ public sealed class HeadlessRunTests
         """;
 
     [Fact]
-    public void A_scripted_run_taps_through_the_tutorial_plays_and_leaves_its_dumps()
+    public void AScriptedRunTapsThroughTheTutorialPlaysAndLeavesItsDumps()
     {
         using var run = new HostRun();
         var script = run.Write("taps.txt", TutorialTaps);
@@ -42,7 +42,7 @@ public sealed class HeadlessRunTests
     }
 
     [Fact]
-    public void A_malformed_script_line_stops_the_run_before_its_first_frame()
+    public void AMalformedScriptLineStopsTheRunBeforeItsFirstFrame()
     {
         using var run = new HostRun();
         var script = run.Write("bad.txt", "1 tap 640 300\n2 kick Left\n");
@@ -60,7 +60,7 @@ public sealed class HeadlessRunTests
     [InlineData("--frames")]
     [InlineData("--size", "wide")]
     [InlineData("--jump")]
-    public void A_bad_option_gives_one_line_and_exit_code_2(params string[] args)
+    public void ABadOptionGivesOneLineAndExitCode2(params string[] args)
     {
         using var run = new HostRun();
 
@@ -72,7 +72,7 @@ public sealed class HeadlessRunTests
     }
 
     [Fact]
-    public void Help_and_version_print_and_exit_0()
+    public void HelpAndVersionPrintAndExit0()
     {
         using var help = new HostRun();
         using var version = new HostRun();

@@ -5,7 +5,7 @@ namespace Orvalle.Scripts.Tests.Host;
 public sealed class HostOptionParserTests
 {
     [Fact]
-    public void No_options_open_the_window_at_1280_by_720_with_nothing_else()
+    public void NoOptionsOpenTheWindowAt1280By720WithNothingElse()
     {
         var options = HostOptionParser.Parse([]);
 
@@ -16,7 +16,7 @@ public sealed class HostOptionParserTests
     }
 
     [Fact]
-    public void Every_option_is_read_with_its_value()
+    public void EveryOptionIsReadWithItsValue()
     {
         var options = HostOptionParser.Parse([
             "--headless", "--frames", "90", "--autoplay", "--seed", "-7", "--data-dir", "saves",
@@ -46,7 +46,7 @@ public sealed class HostOptionParserTests
     [InlineData("--help")]
     [InlineData("-h")]
     [InlineData("--version")]
-    public void Help_and_version_need_nothing_else(string option)
+    public void HelpAndVersionNeedNothingElse(string option)
     {
         var options = HostOptionParser.Parse([option, "--headless"]);
 
@@ -54,7 +54,7 @@ public sealed class HostOptionParserTests
     }
 
     [Fact]
-    public void A_screenshot_goes_with_the_window_and_a_frame_count()
+    public void AScreenshotGoesWithTheWindowAndAFrameCount()
     {
         var options = HostOptionParser.Parse(["--frames", "5", "--screenshot", "shot.png"]);
 
@@ -77,7 +77,7 @@ public sealed class HostOptionParserTests
     [InlineData("--headless needs --frames N", "--headless")]
     [InlineData("--screenshot needs --frames N", "--screenshot", "shot.png")]
     [InlineData("--screenshot needs the window", "--headless", "--frames", "3", "--screenshot", "shot.png")]
-    public void A_command_line_that_cannot_run_is_refused_with_a_reason(string reason, params string[] args)
+    public void ACommandLineThatCannotRunIsRefusedWithAReason(string reason, params string[] args)
     {
         var exception = Assert.Throws<HostOptionException>(() => HostOptionParser.Parse(args));
 

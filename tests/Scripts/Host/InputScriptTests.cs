@@ -1,7 +1,7 @@
 using System.Numerics;
 using Orvalle.App;
 using Orvalle.Platform.Hosting;
-using Orvalle.Platform.Input;
+using Orvalle.Platform.Inputs;
 
 namespace Orvalle.Scripts.Tests.Host;
 
@@ -25,7 +25,7 @@ public sealed class InputScriptTests
         """;
 
     [Fact]
-    public void Every_event_kind_is_read_and_ordered_by_frame_keeping_the_written_order_within_a_frame()
+    public void EveryEventKindIsReadAndOrderedByFrameKeepingTheWrittenOrderWithinAFrame()
     {
         var script = InputScript.Parse(EveryEvent, "test.txt");
 
@@ -48,7 +48,7 @@ public sealed class InputScriptTests
     }
 
     [Fact]
-    public void Events_reach_the_input_layer_in_their_frame_as_a_hand_would_make_them()
+    public void EventsReachTheInputLayerInTheirFrameAsAHandWouldMakeThem()
     {
         var script = InputScript.Parse(EveryEvent, "test.txt");
         var input = new ScriptedInput();
@@ -85,7 +85,7 @@ public sealed class InputScriptTests
     [InlineData("4 mouse-down 10 twenty", 1, "mouse-down needs two numbers X Y")]
     [InlineData("4 touch-move 1 2 3", 1, "touch-move needs two numbers X Y")]
     [InlineData("4", 1, "expected FRAME EVENT ARGS")]
-    public void A_malformed_line_is_named_with_its_number(string text, int line, string problem)
+    public void AMalformedLineIsNamedWithItsNumber(string text, int line, string problem)
     {
         var exception = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, "play.txt"));
 

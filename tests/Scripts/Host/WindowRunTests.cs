@@ -9,7 +9,7 @@ public sealed class WindowRunTests
     [InlineData("", "", false)]
     [InlineData(":99", null, true)]
     [InlineData(null, "wayland-0", true)]
-    public void A_display_is_needed_on_a_desktop_that_uses_a_display_server(string? x11, string? wayland, bool expected)
+    public void ADisplayIsNeededOnADesktopThatUsesADisplayServer(string? x11, string? wayland, bool expected)
     {
         string? Environment(string name) => name switch
         {
@@ -22,7 +22,7 @@ public sealed class WindowRunTests
     }
 
     [Fact]
-    public void The_missing_display_message_is_one_line_that_says_how_to_run()
+    public void TheMissingDisplayMessageIsOneLineThatSaysHowToRun()
     {
         Assert.DoesNotContain('\n', WindowRun.NoDisplayMessage);
         Assert.Contains("Xvfb", WindowRun.NoDisplayMessage, StringComparison.Ordinal);

@@ -7,7 +7,7 @@ namespace Orvalle.Scripts.Tests.Presentation;
 public sealed class RunnerCameraTests
 {
     [Fact]
-    public void Starts_behind_and_above_the_runner_and_its_look_point_settles_lower()
+    public void StartsBehindAndAboveTheRunnerAndItsLookPointSettlesLower()
     {
         using var game = new TestGame();
         var camera = game.Find<RunnerCamera>().Transform;
@@ -22,7 +22,7 @@ public sealed class RunnerCameraTests
     }
 
     [Fact]
-    public void Follows_forward_motion_exactly_at_a_fixed_height_even_through_a_jump()
+    public void FollowsForwardMotionExactlyAtAFixedHeightEvenThroughAJump()
     {
         using var game = new TestGame();
         var camera = game.Find<RunnerCamera>().Transform;
@@ -47,7 +47,7 @@ public sealed class RunnerCameraTests
     }
 
     [Fact]
-    public void Lags_a_lane_change_briefly_then_catches_up()
+    public void LagsALaneChangeBrieflyThenCatchesUp()
     {
         using var game = new TestGame();
         var camera = game.Find<RunnerCamera>().Transform;
@@ -63,7 +63,7 @@ public sealed class RunnerCameraTests
     }
 
     [Fact]
-    public void Is_back_behind_the_runner_in_the_first_frame_after_a_restart()
+    public void IsBackBehindTheRunnerInTheFirstFrameAfterARestart()
     {
         using var game = new TestGame();
         game.ClearObstacles();

@@ -8,7 +8,7 @@ namespace Orvalle.Scripts.Tests.Presentation;
 public sealed class RunnerChaserTests
 {
     [Fact]
-    public void Starts_behind_the_runner_as_a_coral_capsule_without_a_collider()
+    public void StartsBehindTheRunnerAsACoralCapsuleWithoutACollider()
     {
         using var game = new TestGame();
         var position = game.ChaserPosition();
@@ -24,7 +24,7 @@ public sealed class RunnerChaserTests
     }
 
     [Fact]
-    public void Follows_three_quarters_of_the_runners_lane_offset()
+    public void FollowsThreeQuartersOfTheRunnersLaneOffset()
     {
         using var game = new TestGame();
         game.Runner.MoveRight();
@@ -36,7 +36,7 @@ public sealed class RunnerChaserTests
     }
 
     [Fact]
-    public void Trails_a_running_runner_by_more_than_its_distance_and_never_catches_up()
+    public void TrailsARunningRunnerByMoreThanItsDistanceAndNeverCatchesUp()
     {
         using var game = new TestGame();
         game.ClearObstacles();
@@ -53,7 +53,7 @@ public sealed class RunnerChaserTests
     }
 
     [Fact]
-    public void Freezes_while_the_run_is_paused()
+    public void FreezesWhileTheRunIsPaused()
     {
         using var game = new TestGame();
         game.ClearObstacles();

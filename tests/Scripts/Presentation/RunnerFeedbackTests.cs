@@ -9,7 +9,7 @@ public sealed class RunnerFeedbackTests
     [InlineData("StartRun", new[] { 3528 }, new[] { 0.2f })]
     [InlineData("PowerUp", new[] { 3528, 3528 }, new[] { 0.28f, 0.18f })]
     [InlineData("Hit", new[] { 7056 }, new[] { 0.45f })]
-    public void Tones_are_fading_sines_of_the_listed_length_started_in_one_frame(string operation, int[] sampleCounts, float[] volumes)
+    public void TonesAreFadingSinesOfTheListedLengthStartedInOneFrame(string operation, int[] sampleCounts, float[] volumes)
     {
         using var game = new TestGame();
         game.Step();
@@ -33,7 +33,7 @@ public sealed class RunnerFeedbackTests
     }
 
     [Fact]
-    public void Every_play_of_a_tone_carries_its_own_exact_fading_sine_also_when_replayed()
+    public void EveryPlayOfAToneCarriesItsOwnExactFadingSineAlsoWhenReplayed()
     {
         using var game = new TestGame();
         var feedback = game.Find<RunnerFeedback>();
@@ -60,7 +60,7 @@ public sealed class RunnerFeedbackTests
     [InlineData(0.18f, 0.16f, 1.92f)]
     [InlineData(0.06f, 0.025f, 0.3f)]
     [InlineData(0.5f, 1f, 2.2f)]
-    public void A_shake_kicks_the_field_of_view_and_settles_back_after_its_duration(float duration, float strength, float kick)
+    public void AShakeKicksTheFieldOfViewAndSettlesBackAfterItsDuration(float duration, float strength, float kick)
     {
         using var game = new TestGame();
         var camera = game.MainCamera();
@@ -77,7 +77,7 @@ public sealed class RunnerFeedbackTests
     }
 
     [Fact]
-    public void A_second_hit_restarts_the_kick_at_full_strength()
+    public void ASecondHitRestartsTheKickAtFullStrength()
     {
         using var game = new TestGame();
         var camera = game.MainCamera();
@@ -96,7 +96,7 @@ public sealed class RunnerFeedbackTests
     }
 
     [Fact]
-    public void A_kick_during_a_pause_plays_out_in_real_time()
+    public void AKickDuringAPausePlaysOutInRealTime()
     {
         using var game = new TestGame();
         var camera = game.MainCamera();

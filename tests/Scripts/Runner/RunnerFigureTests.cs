@@ -12,7 +12,7 @@ public sealed class RunnerFigureTests
     [InlineData("Right Arm", 1.42f, 0.90f)]
     [InlineData("Left Leg", 0.92f, 0.20f)]
     [InlineData("Right Leg", 0.92f, 0.20f)]
-    public void Unposed_limbs_hang_straight_from_their_pivots(string limb, float top, float bottom)
+    public void UnposedLimbsHangStraightFromTheirPivots(string limb, float top, float bottom)
     {
         using var game = new TestGame();
         var origin = game.Runner.Transform.Position;
@@ -23,7 +23,7 @@ public sealed class RunnerFigureTests
     }
 
     [Fact]
-    public void The_figure_has_no_collider_after_its_first_frame_and_both_emitters_run()
+    public void TheFigureHasNoColliderAfterItsFirstFrameAndBothEmittersRun()
     {
         using var game = new TestGame();
         game.Step();

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Orvalle.Platform.Input;
+using Orvalle.Platform.Inputs;
 using Orvalle.Scripts.Tests.Support;
 
 namespace Orvalle.Scripts.Tests.Runner;
@@ -14,7 +14,7 @@ public sealed class RunnerPlayerTests
     [InlineData("RRR", 1)]
     [InlineData("LLR", 0)]
     [InlineData("RRLL", -1)]
-    public void Lane_keys_move_one_lane_at_a_time_and_stop_at_the_edges(string keys, int expectedLane)
+    public void LaneKeysMoveOneLaneAtATimeAndStopAtTheEdges(string keys, int expectedLane)
     {
         using var game = new TestGame();
         foreach (var key in keys)
@@ -29,7 +29,7 @@ public sealed class RunnerPlayerTests
     }
 
     [Fact]
-    public void Lane_change_is_a_constant_approach_at_the_lateral_speed()
+    public void LaneChangeIsAConstantApproachAtTheLateralSpeed()
     {
         using var game = new TestGame();
         var runner = game.Runner;
@@ -47,7 +47,7 @@ public sealed class RunnerPlayerTests
     }
 
     [Fact]
-    public void Jump_leaves_only_from_the_ground_and_the_runner_stays_put_in_the_tutorial()
+    public void JumpLeavesOnlyFromTheGroundAndTheRunnerStaysPutInTheTutorial()
     {
         using var game = new TestGame();
         var runner = game.Runner;
@@ -79,7 +79,7 @@ public sealed class RunnerPlayerTests
     }
 
     [Fact]
-    public void Slide_eases_the_capsule_and_a_second_slide_restarts_the_time()
+    public void SlideEasesTheCapsuleAndASecondSlideRestartsTheTime()
     {
         using var game = new TestGame();
         var runner = game.Runner;
@@ -102,7 +102,7 @@ public sealed class RunnerPlayerTests
     }
 
     [Fact]
-    public void Jump_ends_a_slide_and_the_capsule_stands_up_in_the_air()
+    public void JumpEndsASlideAndTheCapsuleStandsUpInTheAir()
     {
         using var game = new TestGame();
         var runner = game.Runner;
@@ -130,7 +130,7 @@ public sealed class RunnerPlayerTests
     [InlineData(RunnerObstacleKind.LowBarrier, "", true)]
     [InlineData(RunnerObstacleKind.Pit, "jump", false)]
     [InlineData(RunnerObstacleKind.Pit, "", true)]
-    public void Obstacle_contact_is_judged_by_the_runners_state_at_that_moment(RunnerObstacleKind kind, string action, bool crashes)
+    public void ObstacleContactIsJudgedByTheRunnersStateAtThatMoment(RunnerObstacleKind kind, string action, bool crashes)
     {
         using var game = new TestGame();
         var runner = game.Runner;
@@ -159,7 +159,7 @@ public sealed class RunnerPlayerTests
     [Theory]
     [InlineData(false, RunnerGameState.GameOver)]
     [InlineData(true, RunnerGameState.Playing)]
-    public void An_arch_across_the_path_ends_the_run_unless_the_runner_slides_under_it(bool slide, RunnerGameState expected)
+    public void AnArchAcrossThePathEndsTheRunUnlessTheRunnerSlidesUnderIt(bool slide, RunnerGameState expected)
     {
         using var game = new TestGame();
         var runner = game.Runner;
@@ -184,7 +184,7 @@ public sealed class RunnerPlayerTests
     }
 
     [Fact]
-    public void Shield_absorbs_exactly_one_crash_and_breaks_that_obstacle()
+    public void ShieldAbsorbsExactlyOneCrashAndBreaksThatObstacle()
     {
         using var game = new TestGame();
         var runner = game.Runner;
@@ -212,7 +212,7 @@ public sealed class RunnerPlayerTests
     [Theory]
     [InlineData(RunnerPickupKind.Shield, 7f)]
     [InlineData(RunnerPickupKind.Magnet, 8f)]
-    public void A_second_power_up_restarts_its_timer_rather_than_adding_to_it(RunnerPickupKind kind, float duration)
+    public void ASecondPowerUpRestartsItsTimerRatherThanAddingToIt(RunnerPickupKind kind, float duration)
     {
         using var game = new TestGame();
         var runner = game.Runner;
@@ -233,7 +233,7 @@ public sealed class RunnerPlayerTests
     }
 
     [Fact]
-    public void Nothing_moves_or_counts_down_in_the_ready_state()
+    public void NothingMovesOrCountsDownInTheReadyState()
     {
         using var game = new TestGame();
         var runner = game.Runner;
@@ -254,7 +254,7 @@ public sealed class RunnerPlayerTests
     }
 
     [Fact]
-    public void Boost_goes_to_the_manager_and_adds_five_to_the_running_speed()
+    public void BoostGoesToTheManagerAndAddsFiveToTheRunningSpeed()
     {
         using var game = new TestGame();
         game.ClearObstacles();
@@ -268,7 +268,7 @@ public sealed class RunnerPlayerTests
     }
 
     [Fact]
-    public void Reset_puts_the_runner_back_in_the_centre_lane_without_power_ups()
+    public void ResetPutsTheRunnerBackInTheCentreLaneWithoutPowerUps()
     {
         using var game = new TestGame();
         var runner = game.Runner;
@@ -287,7 +287,7 @@ public sealed class RunnerPlayerTests
     }
 
     [Fact]
-    public void The_first_touchdown_counts_as_a_landing_and_kicks_the_view()
+    public void TheFirstTouchdownCountsAsALandingAndKicksTheView()
     {
         using var game = new TestGame();
         var camera = game.Find<RunnerCamera>().SceneObject.GetComponent<Platform.Rendering.Camera>()!;

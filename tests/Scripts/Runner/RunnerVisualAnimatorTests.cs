@@ -9,7 +9,7 @@ public sealed class RunnerVisualAnimatorTests
     private static readonly string[] Pivots = ["Left Arm Pivot", "Right Arm Pivot", "Left Leg Pivot", "Right Leg Pivot"];
 
     [Fact]
-    public void Standing_still_the_limbs_hang_straight_and_the_bob_vanishes()
+    public void StandingStillTheLimbsHangStraightAndTheBobVanishes()
     {
         using var game = new TestGame();
         game.SettleOnGround();
@@ -24,7 +24,7 @@ public sealed class RunnerVisualAnimatorTests
     }
 
     [Fact]
-    public void While_running_each_arm_swings_with_the_opposite_leg()
+    public void WhileRunningEachArmSwingsWithTheOppositeLeg()
     {
         using var game = new TestGame();
         game.ClearObstacles();
@@ -51,7 +51,7 @@ public sealed class RunnerVisualAnimatorTests
     }
 
     [Fact]
-    public void A_lane_change_banks_the_figure_to_its_ten_degree_limit_within_two_frames()
+    public void ALaneChangeBanksTheFigureToItsTenDegreeLimitWithinTwoFrames()
     {
         using var game = new TestGame();
         var root = game.VisualRoot();
@@ -65,7 +65,7 @@ public sealed class RunnerVisualAnimatorTests
     }
 
     [Fact]
-    public void Sliding_lowers_the_figure_and_tips_it_forward()
+    public void SlidingLowersTheFigureAndTipsItForward()
     {
         using var game = new TestGame();
         game.SettleOnGround();
@@ -80,7 +80,7 @@ public sealed class RunnerVisualAnimatorTests
     }
 
     [Fact]
-    public void A_jump_in_place_leans_the_figure_back_and_only_the_touchdown_squashes_it()
+    public void AJumpInPlaceLeansTheFigureBackAndOnlyTheTouchdownSquashesIt()
     {
         using var game = new TestGame();
         var root = game.VisualRoot();

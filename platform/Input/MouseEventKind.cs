@@ -1,9 +1,0 @@
-namespace Orvalle.Platform.Input;
-
-public enum MouseEventKind
-{
-    Down,
-    Up,
-    Drag,
-    Move,
-}

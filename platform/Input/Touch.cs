@@ -1,6 +1,0 @@
-using System.Numerics;
-
-namespace Orvalle.Platform.Input;
-
-/// <summary>One touch as polled; position in pixels with the origin at the bottom-left.</summary>
-public readonly record struct Touch(int FingerId, Vector2 Position, TouchPhase Phase);

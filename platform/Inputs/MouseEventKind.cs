@@ -1,0 +1,9 @@
+namespace Orvalle.Platform.Inputs;
+
+public enum MouseEventKind
+{
+    Down,
+    Up,
+    Drag,
+    Move,
+}

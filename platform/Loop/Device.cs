@@ -1,9 +1,0 @@
-namespace Orvalle.Platform.Loop;
-
-/// <summary>The current engine's device.</summary>
-public static class Device
-{
-    public static bool IsMobile => Engine.Current.Device.IsMobile;
-
-    public static void Vibrate() => Engine.Current.Device.Vibrate();
-}

@@ -1,9 +1,0 @@
-namespace Orvalle.Platform.Loop;
-
-/// <summary>The surface the game is drawn on; its size is read every frame.</summary>
-public interface IDisplay
-{
-    int Width { get; }
-
-    int Height { get; }
-}

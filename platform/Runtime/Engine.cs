@@ -1,0 +1,151 @@
+using Orvalle.Platform.Assets;
+using Orvalle.Platform.Audio;
+using Orvalle.Platform.Core;
+using Orvalle.Platform.Gui;
+using Orvalle.Platform.Inputs;
+using Orvalle.Platform.Physics;
+using Orvalle.Platform.Rendering;
+using Orvalle.Platform.Storage;
+
+namespace Orvalle.Platform.Runtime;
+
+/// <summary>
+/// One engine: a scene, its services and the frame. Ambient services (time, input, screen, the
+/// stores) are reached through <see cref="Current"/>, the engine last made current on this thread,
+/// so every test can build its own engine.
+/// </summary>
+public sealed class Engine
+{
+    [ThreadStatic]
+    private static Engine? current;
+
+    private readonly EngineBackends backends;
+    private readonly Action guiPass;
+    private readonly Action<Exception> logException;
+    private bool startupHooksRan;
+
+    public Engine(EngineBackends backends, PreferenceStore preferences, IResourceStore resources, EngineLog log, int? randomSeed = null)
+    {
+        this.backends = backends;
+        Preferences = preferences;
+        Resources = resources;
+        Log = log;
+        RandomSeed = randomSeed;
+        Random = randomSeed is { } seed ? new Random(seed) : new Random();
+        Clock = new Clock();
+        Scheduler = new Scheduler(Clock);
+        Scene = new Scene { ExceptionHandler = log.Exception };
+        Physics = new PhysicsWorld();
+        Rendering = new RenderWorld();
+        Audio = new AudioMixer(backends.Audio);
+        Gui = new GuiSystem(backends.TextMetrics);
+        Scene.AddListener(Physics);
+        Scene.AddListener(Rendering);
+        Scene.AddListener(Audio);
+        guiPass = Scene.RunGui;
+        logException = log.Exception;
+        MakeCurrent();
+    }
+
+    public static Engine Current => current ?? throw new InvalidOperationException("No engine is current on this thread.");
+
+    public Scene Scene { get; }
+
+    public Clock Clock { get; }
+
+    public Scheduler Scheduler { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public RenderWorld Rendering { get; }
+
+    public AudioMixer Audio { get; }
+
+    public GuiSystem Gui { get; }
+
+    public InputState Input { get; } = new();
+
+    public PreferenceStore Preferences { get; }
+
+    public IResourceStore Resources { get; }
+
+    public EngineLog Log { get; }
+
+    public Random Random { get; }
+
+    /// <summary>The seed the host chose so a run can be repeated, or null for non-repeatable runs.</summary>
+    public int? RandomSeed { get; }
+
+    /// <summary>A new generator: derived from <see cref="RandomSeed"/> when set, else non-repeatable.</summary>
+    public Random CreateGenerator() => RandomSeed is null ? new Random() : new Random(Random.Next());
+
+    public DeviceInfo Device { get; init; } = new();
+
+    public ApplicationSettings Application { get; } = new();
+
+    public int ScreenWidth => backends.Display.Width;
+
+    public int ScreenHeight => backends.Display.Height;
+
+    public void MakeCurrent()
+    {
+        current = this;
+        Scene.MakeActive();
+        Gui.MakeCurrent();
+    }
+
+    /// <summary>Stops being this thread's current engine (if it is), so nothing reaches it after its host is gone.</summary>
+    public void ReleaseCurrent()
+    {
+        if (current == this)
+        {
+            current = null;
+        }
+
+        Scene.Deactivate();
+        Gui.ReleaseCurrent();
+    }
+
+    /// <summary>Runs the start-up hooks once, after the first scene has been set up.</summary>
+    public void RunStartupHooks()
+    {
+        if (startupHooksRan)
+        {
+            return;
+        }
+
+        startupHooksRan = true;
+        MakeCurrent();
+        foreach (var hook in StartupHooks.All)
+        {
+            try
+            {
+                hook.Invoke(null, null);
+            }
+            catch (System.Reflection.TargetInvocationException exception)
+            {
+                Log.Exception(exception.InnerException ?? exception);
+            }
+        }
+    }
+
+    /// <summary>One frame in the fixed order: input and clock, starts, updates, physics, scheduled work, late updates, drawing and GUI, deferred destruction.</summary>
+    public void Frame(float realDelta)
+    {
+        MakeCurrent();
+        Input.Read(backends.Input, ScreenHeight);
+        Clock.Advance(realDelta);
+        Audio.Frame = Clock.FrameCount;
+        Scene.RunStarts();
+        Scene.RunUpdates();
+        Physics.Step();
+        Scheduler.RunDue(logException);
+        Scene.RunLateUpdates();
+        Rendering.SimulateParticles(Clock.DeltaTime);
+        backends.Renderer.RenderScene(Rendering);
+        var frame = Input.Frame;
+        Gui.RunPasses(guiPass, frame.MouseEvents, frame.KeysDown, frame.MousePosition);
+        backends.Renderer.RenderGui(Gui.DrawList);
+        Scene.EndFrame();
+    }
+}
