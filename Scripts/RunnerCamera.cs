@@ -4,7 +4,7 @@ namespace Orvalle;
 /// Keeps the main camera behind and above the runner: forward motion followed rigidly, sideways motion
 /// with a short lag, jumps not at all (only the look-at point rises a little), so the lanes stay steady.
 /// </summary>
-public sealed class RunnerCamera : Behaviour
+public sealed class RunnerCamera : Behaviour, IWorldShiftListener
 {
     private const float SideSmoothTime = 0.08f;
     private const float LookHeightSmoothTime = 0.24f;
@@ -26,6 +26,8 @@ public sealed class RunnerCamera : Behaviour
         Transform.Position = StableFollowPosition();
         Transform.Rotation = Rotation3.LookRotation(StableLookTarget() - Transform.Position, Vector3.UnitY);
     }
+
+    public void OnWorldShifted(Vector3 offset) => Transform.Position += offset;
 
     protected override void LateUpdate()
     {

@@ -4,7 +4,7 @@ namespace Orvalle;
 /// The creature running behind the runner. Pure scenery: it keeps a fixed distance back, follows most
 /// of the runner's sideways offset, sways and bobs under smoothing, and never touches anything.
 /// </summary>
-public sealed class RunnerChaser : Behaviour
+public sealed class RunnerChaser : Behaviour, IWorldShiftListener
 {
     public const float FollowDistance = 10.8f;
 
@@ -30,6 +30,8 @@ public sealed class RunnerChaser : Behaviour
 
         BuildFallbackBody();
     }
+
+    public void OnWorldShifted(Vector3 offset) => Transform.Position += offset;
 
     protected override void LateUpdate()
     {

@@ -30,7 +30,8 @@ public sealed class RunnerGameManager : Behaviour
     private RunnerTutorial tutorial = null!;
     private int score;
     private int runCoins;
-    private float distance;
+    // A double: a float's step passes a hundredth of a unit within an hour's run, and the sum would drift.
+    private double distance;
     private float combo = 1f;
     private float comboTimer;
     private float boostTimer;
@@ -61,7 +62,7 @@ public sealed class RunnerGameManager : Behaviour
 
     public int Score => score;
 
-    public float Distance => distance;
+    public float Distance => (float)distance;
 
     public int RunCoins => runCoins;
 
@@ -134,7 +135,7 @@ public sealed class RunnerGameManager : Behaviour
         score = 0;
         runCoins = 0;
         speed = startSpeed;
-        distance = 0f;
+        distance = 0d;
         combo = 1f;
         comboTimer = 0f;
         boostTimer = 0f;
@@ -176,10 +177,10 @@ public sealed class RunnerGameManager : Behaviour
     private void AdvanceRun(float deltaTime)
     {
         distance += CurrentSpeed * deltaTime;
-        speed = startSpeed + MathF.Min(distance * SpeedGainPerUnit, MaxSpeedGain);
+        speed = startSpeed + MathF.Min((float)distance * SpeedGainPerUnit, MaxSpeedGain);
 
         // Recomputed from the whole distance, so the score falls again while the combo decays.
-        score = (int)MathF.Floor(distance * combo);
+        score = MathHelper.FloorToIntSaturating(distance * combo);
         comboTimer = MathF.Max(0f, comboTimer - deltaTime);
         boostTimer = MathF.Max(0f, boostTimer - deltaTime);
         if (comboTimer <= 0f)
@@ -198,7 +199,7 @@ public sealed class RunnerGameManager : Behaviour
         }
 
         State = RunnerGameState.GameOver;
-        RunnerSaveData.Coins += runCoins;
+        RunnerSaveData.AddCoins(runCoins);
         RunnerSaveData.BestScore = score;
         status = "FIN DE LA PARTIDA\nPuntuacion " + score.ToString(CultureInfo.InvariantCulture) +
             "\nMonedas +" + runCoins.ToString(CultureInfo.InvariantCulture);
@@ -207,7 +208,7 @@ public sealed class RunnerGameManager : Behaviour
 
     private void OnCoinCollected(int amount)
     {
-        runCoins += amount;
+        runCoins = MathHelper.AddSaturating(runCoins, amount);
         comboTimer = ComboHoldTime;
         combo = MathF.Min(combo + ComboStep, MaxCombo);
         feedback.Coin();

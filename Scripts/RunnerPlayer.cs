@@ -5,7 +5,7 @@ namespace Orvalle;
 /// power-up timers; decides what a trigger contact with a pickup or an obstacle means.
 /// </summary>
 [RequireComponent(typeof(CharacterController))]
-public sealed class RunnerPlayer : Behaviour, ITriggerListener
+public sealed class RunnerPlayer : Behaviour, ITriggerListener, IWorldShiftListener
 {
     private const float StandingRadius = 0.42f;
     private const float StandingHeight = 1.8f;
@@ -153,6 +153,12 @@ public sealed class RunnerPlayer : Behaviour, ITriggerListener
             HitByObstacle(obstacle);
         }
     }
+
+    /// <summary>
+    /// The mover stays enabled while it is carried back, so it keeps what it is inside and enters
+    /// nothing twice; its next move starts a new sweep from where it now stands.
+    /// </summary>
+    public void OnWorldShifted(Vector3 offset) => Transform.Position += offset;
 
     protected override void Update()
     {

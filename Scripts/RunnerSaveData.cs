@@ -16,6 +16,9 @@ public static class RunnerSaveData
         set => Write(CoinsKey, Math.Max(0, value));
     }
 
+    /// <summary>Adds a run's coins to the saved total, which stays at the largest integer rather than wrap round to nothing.</summary>
+    public static void AddCoins(int amount) => Coins = MathHelper.AddSaturating(Coins, amount);
+
     /// <summary>Only a strictly greater score is stored; anything else writes and flushes nothing.</summary>
     public static int BestScore
     {

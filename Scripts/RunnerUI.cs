@@ -58,7 +58,7 @@ public sealed class RunnerUI : Behaviour
             scoreText.SetNumber(score, ScoreFormat, CultureInfo.CurrentCulture);
         }
 
-        var newCoins = savedCoins + runCoins;
+        var newCoins = MathHelper.AddSaturating(savedCoins, runCoins);
         if (newCoins != coins)
         {
             coins = newCoins;

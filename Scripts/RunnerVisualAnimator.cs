@@ -4,7 +4,7 @@ namespace Orvalle;
 /// Poses the runner's primitive figure from how fast the runner really moved this frame: bob, lean,
 /// banking, landing squash, slide crouch and the swing of the four limbs. Reads the runner, never moves it.
 /// </summary>
-public sealed class RunnerVisualAnimator : Behaviour
+public sealed class RunnerVisualAnimator : Behaviour, IWorldShiftListener
 {
     private const float StandingHeight = 1.8f;
     private const float SlidingHeight = 0.95f;
@@ -41,6 +41,8 @@ public sealed class RunnerVisualAnimator : Behaviour
         leftLeg = root.Find("Left Leg Pivot");
         rightLeg = root.Find("Right Leg Pivot");
     }
+
+    public void OnWorldShifted(Vector3 offset) => previousPosition += offset;
 
     protected override void LateUpdate()
     {

@@ -4,7 +4,7 @@ namespace Orvalle;
 /// Keeps the endless track: chunks are laid ahead of the runner up to the look-ahead and removed once
 /// wholly behind it; each new chunk gets obstacle rows, a coin line and maybe a power-up, denser with its index.
 /// </summary>
-public sealed class TrackSpawner : Behaviour
+public sealed class TrackSpawner : Behaviour, IWorldShiftListener
 {
     public const float ChunkLength = 34f;
 
@@ -56,6 +56,15 @@ public sealed class TrackSpawner : Behaviour
         for (var i = 0; i < 6; i++)
         {
             SpawnChunk(false);
+        }
+    }
+
+    public void OnWorldShifted(Vector3 offset)
+    {
+        nextZ += offset.Z;
+        foreach (var chunk in chunks)
+        {
+            chunk.Transform.Position += offset;
         }
     }
 

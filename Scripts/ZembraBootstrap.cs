@@ -19,6 +19,9 @@ public static class ZembraBootstrap
         Screen.SleepTimeout = Screen.NeverSleep;
 
         var gameObject = new SceneObject("Zembrador Game");
+
+        // First of all behaviours, so a shift of the world comes before anything moves in the frame.
+        var originShift = gameObject.AddComponent<RunnerOriginShift>();
         var input = gameObject.AddComponent<SwipeInput>();
         var game = gameObject.AddComponent<RunnerGameManager>();
 
@@ -52,6 +55,7 @@ public static class ZembraBootstrap
         spawner.Initialize(game, runner);
         ui.Initialize(game);
         game.Initialize(runner, spawner, ui, feedback, input);
+        originShift.Initialize(runner);
     }
 
     private static RunnerGameManager? FindRunnerGameManager() => Scene.Active.FindObjectOfType<RunnerGameManager>(false);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Orvalle.Platform.Maths;
 using Orvalle.Platform.Runtime;
 
 namespace Orvalle.App;
@@ -22,7 +23,7 @@ public static class RunSummary
         }
 
         // After game over the run's coins are already in the saved total.
-        var coins = RunnerSaveData.Coins + (game.State == RunnerGameState.GameOver ? 0 : game.RunCoins);
+        var coins = MathHelper.AddSaturating(RunnerSaveData.Coins, game.State == RunnerGameState.GameOver ? 0 : game.RunCoins);
         var best = Math.Max(RunnerSaveData.BestScore, game.Score);
         var chunks = spawner?.ChunkCount ?? 0;
         return string.Create(

@@ -5,8 +5,9 @@ namespace Orvalle.App.Autoplay;
 
 /// <summary>
 /// What the driver sees of the track: the obstacles and pickups on the spawner's live chunks. The
-/// chunks are walked again only when the set of chunks changes; obstacles stand still, so their
-/// volumes are read then, while pickups (which bob and can be pulled or taken) are read each frame.
+/// chunks are walked again only when the set of chunks changes or the world is moved back under them;
+/// obstacles stand still, so their volumes are read then, while pickups (which bob and can be pulled or
+/// taken) are read each frame.
 /// </summary>
 internal sealed class TrackSurvey
 {
@@ -27,6 +28,7 @@ internal sealed class TrackSurvey
     private readonly PickupSpot[] nearPickups = new PickupSpot[MaxNear];
     private Transform? firstChunk;
     private Transform? lastChunk;
+    private float firstChunkZ;
     private int chunkCount = -1;
 
     public int NearHazardCount { get; private set; }
@@ -103,7 +105,8 @@ internal sealed class TrackSurvey
             return true;
         }
 
-        return count > 0 && (!ReferenceEquals(spawner.GetChunk(0), firstChunk) || !ReferenceEquals(spawner.GetChunk(count - 1), lastChunk));
+        return count > 0 && (!ReferenceEquals(spawner.GetChunk(0), firstChunk) || !ReferenceEquals(spawner.GetChunk(count - 1), lastChunk)
+            || spawner.GetChunk(0).Position.Z != firstChunkZ);
     }
 
     private void Rescan(TrackSpawner spawner)
@@ -115,6 +118,7 @@ internal sealed class TrackSurvey
         chunkCount = spawner.ChunkCount;
         firstChunk = chunkCount > 0 ? spawner.GetChunk(0) : null;
         lastChunk = chunkCount > 0 ? spawner.GetChunk(chunkCount - 1) : null;
+        firstChunkZ = firstChunk?.Position.Z ?? 0f;
         for (var c = 0; c < chunkCount; c++)
         {
             var chunk = spawner.GetChunk(c);

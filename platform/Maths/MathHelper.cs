@@ -7,6 +7,13 @@ public static class MathHelper
 {
     public static float Clamp01(float value) => Math.Clamp(value, 0f, 1f);
 
+    /// <summary>The sum, held at the largest or smallest integer instead of wrapping round.</summary>
+    public static int AddSaturating(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
+
+    /// <summary>The largest integer not above <paramref name="value"/>, held within the integers' range.</summary>
+    public static int FloorToIntSaturating(double value) =>
+        double.IsNaN(value) ? 0 : (int)Math.Clamp(Math.Floor(value), int.MinValue, int.MaxValue);
+
     public static float Lerp(float a, float b, float t) => a + ((b - a) * Clamp01(t));
 
     /// <summary>Nearest whole number, halves to the even neighbour (38.5 gives 38, 45.5 gives 46).</summary>

@@ -65,6 +65,20 @@ public sealed class ParticleEmitter : Component
 
     public void Clear() => Count = 0;
 
+    /// <summary>Moves the live world-space particles with a world that is moved; local ones ride on the transform already.</summary>
+    public void ShiftWorldParticles(Vector3 offset)
+    {
+        if (SimulationSpace != SimulationSpace.World)
+        {
+            return;
+        }
+
+        for (var i = 0; i < Count; i++)
+        {
+            particles[i].Position += offset;
+        }
+    }
+
     /// <summary>Ages, moves and emits particles for one frame.</summary>
     public void Simulate(float deltaTime)
     {

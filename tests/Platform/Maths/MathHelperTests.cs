@@ -78,6 +78,23 @@ public sealed class MathHelperTests
     }
 
     [Theory]
+    [InlineData(2, 3, 5)]
+    [InlineData(2147483640, 8, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
+    [InlineData(int.MinValue, -1, int.MinValue)]
+    [InlineData(int.MaxValue, -1, int.MaxValue - 1)]
+    public void SaturatingAdditionStopsAtTheIntegerLimits(int a, int b, int expected) => Assert.Equal(expected, MathHelper.AddSaturating(a, b));
+
+    [Theory]
+    [InlineData(2.7, 2)]
+    [InlineData(-0.5, -1)]
+    [InlineData(1e12, int.MaxValue)]
+    [InlineData(-1e12, int.MinValue)]
+    [InlineData(double.PositiveInfinity, int.MaxValue)]
+    [InlineData(double.NaN, 0)]
+    public void SaturatingFloorStopsAtTheIntegerLimits(double value, int expected) => Assert.Equal(expected, MathHelper.FloorToIntSaturating(value));
+
+    [Theory]
     [InlineData(-0.5f, 0f)]
     [InlineData(0.25f, 0.25f)]
     [InlineData(7f, 1f)]

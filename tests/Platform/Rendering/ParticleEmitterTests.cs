@@ -29,6 +29,23 @@ public sealed class ParticleEmitterTests
     }
 
     [Theory]
+    [InlineData(SimulationSpace.World, -40f)]
+    [InlineData(SimulationSpace.Local, 0f)]
+    public void AShiftOfTheWorldMovesOnlyWorldSpaceParticles(SimulationSpace space, float expectedZ)
+    {
+        using var host = new HeadlessHost { FrameTime = 0.1f };
+        var emitter = new SceneObject("Trail", host.Engine.Scene).AddComponent<ParticleEmitter>();
+        emitter.SimulationSpace = space;
+        emitter.StartSpeed = 0f;
+        emitter.ConeRadius = 0f;
+        host.Step();
+
+        emitter.ShiftWorldParticles(new Vector3(0f, 0f, -40f));
+
+        Assert.Equal(expectedZ, Assert.Single(emitter.Particles.ToArray()).Position.Z);
+    }
+
+    [Theory]
     [InlineData(10f, 0.5f, 100, 1f, 5)]
     [InlineData(10f, 5f, 3, 1f, 3)]
     [InlineData(20f, 5f, 100, 0f, 0)]

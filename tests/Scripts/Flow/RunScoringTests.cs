@@ -102,6 +102,33 @@ public sealed class RunScoringTests
     }
 
     [Fact]
+    public void CoinsNearTheIntegerLimitStayAtTheLargestIntegerOnTheHudAndInTheSave()
+    {
+        using var game = FlowScript.Launch(tutorialDone: true);
+        RunnerSaveData.Coins = 2147483640;
+        game.TapOpen();
+        game.CollectCoins(8);
+        game.Step();
+        Assert.True(game.Drew("2147483647"), "the HUD shows the total held at the largest integer");
+
+        game.Crash();
+        var saved = new Platform.Storage.PreferenceStore(game.Host.Engine.Preferences.Directory, new EngineLog());
+        Assert.Equal(int.MaxValue, saved.GetInt(RunnerSaveData.CoinsKey));
+        Assert.EndsWith("\nMonedas +8", game.PanelMessage(), StringComparison.Ordinal);
+        Assert.True(game.Drew("2147483647"));
+    }
+
+    [Fact]
+    public void AScoreBeyondTheIntegersStaysAtTheLargestInteger()
+    {
+        using var game = FlowScript.Launch(tutorialDone: false);
+        game.SetRunValue("distance", 1e12);
+        game.SetRunValue("combo", 5f);
+        game.Step();
+        Assert.Equal(int.MaxValue, game.Game().Score);
+    }
+
+    [Fact]
     public void EachPowerUpClearsTheStatusOnceAfterItsOwnDelaySoAnEarlierOneCutsALaterNameShort()
     {
         using var game = FlowScript.Launch(tutorialDone: true);

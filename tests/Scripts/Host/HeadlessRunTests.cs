@@ -42,6 +42,21 @@ public sealed class HeadlessRunTests
     }
 
     [Fact]
+    public void TheSummaryHoldsSavedCoinsNearTheIntegerLimitAtTheLargestInteger()
+    {
+        using var run = new HostRun();
+        var saved = new PreferenceStore(run.DataFolder, new EngineLog());
+        saved.SetInt(RunnerSaveData.CoinsKey, 2147483640);
+        saved.SetInt(RunnerSaveData.TutorialKey, 1);
+        saved.Save();
+
+        run.Run("--headless", "--autoplay", "--frames", "900", "--seed", "3", "--data-dir", run.DataFolder);
+
+        Assert.Equal((0, string.Empty), (run.ExitCode, run.Error));
+        Assert.Equal(("Playing", "2147483647"), (run.Summary()["state"], run.Summary()["coins"]));
+    }
+
+    [Fact]
     public void AMalformedScriptLineStopsTheRunBeforeItsFirstFrame()
     {
         using var run = new HostRun();
@@ -92,7 +107,7 @@ public sealed class HeadlessRunTests
         Assert.Equal(
             ["Zembrador Game", "Sun", "Jungle Fill Light", "Runner", "Main Camera", "Feedback", "Chaser Enemy", "Track Spawner", "Runner UI"],
             roots.Select(static o => o.GetProperty("name").GetString()));
-        Assert.Equal(["SwipeInput", "RunnerGameManager"], roots[0].GetProperty("components").EnumerateArray().Select(static c => c.GetString()));
+        Assert.Equal(["RunnerOriginShift", "SwipeInput", "RunnerGameManager"], roots[0].GetProperty("components").EnumerateArray().Select(static c => c.GetString()));
         Assert.True(roots[3].GetProperty("active").GetBoolean());
         Assert.True(roots[3].GetProperty("position")[2].GetSingle() > 10f);
         var chunks = roots[7].GetProperty("children").EnumerateArray().ToList();
