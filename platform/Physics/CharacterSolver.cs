@@ -7,8 +7,9 @@ namespace Orvalle.Platform.Physics;
 /// capsule's radius, so no thin solid can slip through; after each sub-step the capsule is pushed
 /// out of what it overlaps. Walkable surfaces and climbable ledges push it straight up, never
 /// sideways, so ground contact costs no forward progress; anything else pushes it out along the
-/// contact normal, which leaves the motion along the surface (the slide). One instance serves every
-/// mover of a world and keeps its lists between moves.
+/// contact normal, which leaves the motion along the surface (the slide). A mover coming down onto a
+/// walkable surface is held a skin width above it, where it counts as grounded. One instance serves
+/// every mover of a world and keeps its lists between moves.
 /// </summary>
 internal sealed class CharacterSolver
 {
@@ -18,6 +19,7 @@ internal sealed class CharacterSolver
     private const float OverlapTolerance = 1e-5f;
     private const float LiftTolerance = 1e-5f;
     private const float StepTolerance = 1e-3f;
+    private const float SkinTolerance = 1e-3f;
     private const float GatherMargin = 0.5f;
 
     private readonly BroadPhaseGrid grid;
@@ -47,12 +49,14 @@ internal sealed class CharacterSolver
         {
             position += substep;
             Resolve(ref position);
+            HoldAboveGround(ref position);
             mover.RecordPathPoint(position);
         }
 
         if (!grounded && mover.IsGrounded && descending && TrySnapDown(ref position))
         {
             grounded = true;
+            HoldAboveGround(ref position);
             mover.RecordPathPoint(position);
         }
 
@@ -124,7 +128,7 @@ internal sealed class CharacterSolver
 
         var shape = proxy.Shape;
         var gap = capsule.Gap(position, shape, out var contact);
-        if (gap > skinWidth)
+        if (gap > skinWidth + SkinTolerance)
         {
             return false;
         }
@@ -141,7 +145,7 @@ internal sealed class CharacterSolver
         if (walkable || lowLedge)
         {
             var reach = walkable ? MathF.Max(stepOffset, -2f * gap / contact.Normal.Y) : stepOffset;
-            if (TryLift(position, shape, reach + StepTolerance, out var lift))
+            if (TryLift(capsule, position, shape, reach + StepTolerance, out var lift))
             {
                 position.Y += lift;
                 return true;
@@ -152,17 +156,54 @@ internal sealed class CharacterSolver
         return true;
     }
 
-    /// <summary>The least rise, up to <paramref name="reach"/>, that frees the capsule from the shape.</summary>
-    private bool TryLift(Vector3 position, in WorldShape shape, float reach, out float lift)
+    /// <summary>
+    /// Lifts a mover that comes down onto a walkable surface until it stands a skin width above it, as
+    /// on a cushion: resting, riding over a low slab or landing, it stays off what carries it by that much.
+    /// </summary>
+    private void HoldAboveGround(ref Vector3 position)
+    {
+        if (!descending || skinWidth <= 0f)
+        {
+            return;
+        }
+
+        var cushion = capsule.Swollen(skinWidth);
+        var rise = 0f;
+        foreach (var solid in solids)
+        {
+            var proxy = solid.Proxy;
+            if (!cushion.BoundsAt(position, 0f).Intersects(proxy.Bounds))
+            {
+                continue;
+            }
+
+            var gap = capsule.Gap(position, proxy.Shape, out var contact);
+            if (gap >= skinWidth - SkinTolerance || gap < -OverlapTolerance || contact.Normal.Y < walkableNormalY)
+            {
+                continue;
+            }
+
+            var reach = 2f * (skinWidth - gap) / contact.Normal.Y;
+            if (TryLift(cushion, position, proxy.Shape, reach + StepTolerance, out var lift))
+            {
+                rise = MathF.Max(rise, lift);
+            }
+        }
+
+        position.Y += rise;
+    }
+
+    /// <summary>The least rise of <paramref name="body"/>, up to <paramref name="reach"/>, that frees it from the shape.</summary>
+    private static bool TryLift(in MoverCapsule body, Vector3 position, in WorldShape shape, float reach, out float lift)
     {
         lift = 0f;
         var raised = position + new Vector3(0f, reach, 0f);
-        if (capsule.Gap(raised, shape, out _) <= 0f)
+        if (body.Gap(raised, shape, out _) <= 0f)
         {
             return false;
         }
 
-        if (!capsule.Sweep(raised, -Vector3.UnitY, reach, shape, LiftTolerance, out var drop, out _))
+        if (!body.Sweep(raised, -Vector3.UnitY, reach, shape, LiftTolerance, out var drop, out _))
         {
             return false;
         }

@@ -31,6 +31,9 @@ internal readonly struct MoverCapsule
         return new MoverCapsule(center - new Vector3(0f, halfCore, 0f), center + new Vector3(0f, halfCore, 0f), radius);
     }
 
+    /// <summary>The same core with a radius grown by <paramref name="margin"/>.</summary>
+    public MoverCapsule Swollen(float margin) => new(Lower, Upper, Radius + margin);
+
     public Bounds BoundsAt(Vector3 position, float margin)
     {
         var swell = new Vector3(Radius + margin);

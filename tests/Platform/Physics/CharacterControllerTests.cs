@@ -7,20 +7,43 @@ namespace Orvalle.Platform.Tests.Physics;
 public sealed class CharacterControllerTests
 {
     private const float FrameTime = 1f / 60f;
+
+    /// <summary>The mover's default skin width: it stands that far above what carries it.</summary>
+    private const float RestHeight = 0.08f;
+
     private static readonly Vector3 StartPosition = new(0f, 0.08f, 0f);
 
-    [Fact]
-    public void DroppedOnTheGroundItLandsGroundedAndRestsFor600Frames()
+    [Theory]
+    [InlineData(0.08f)]
+    [InlineData(0.03f)]
+    [InlineData(0f)]
+    public void DroppedOnTheGroundItLandsGroundedAndRestsASkinWidthAboveItFor600Frames(float skinWidth)
     {
         using var scene = new PhysicsScene();
-        var runner = scene.Runner(StartPosition);
+        var runner = scene.Runner(StartPosition with { Y = skinWidth });
+        runner.SceneObject.GetComponent<CharacterController>()!.SkinWidth = skinWidth;
 
         scene.Host.Step(600);
 
         Assert.All(runner.GroundedFrames, Assert.True);
         var resting = AfterLanding(runner).ToList();
-        Assert.All(resting, p => Assert.Equal(0f, p.Y, 1e-4f));
+        Assert.All(resting, p => Assert.Equal(skinWidth, p.Y, 1e-4f));
         Assert.All(resting, p => Assert.Equal(Vector3.Zero with { Y = p.Y }, p));
+    }
+
+    [Fact]
+    public void ALandingEndsASkinWidthAboveTheGround()
+    {
+        using var scene = new PhysicsScene();
+        var runner = scene.Runner(StartPosition);
+        scene.Host.Step(10);
+
+        runner.Jump(8.2f);
+        scene.Host.Step(60);
+
+        Assert.Contains(false, runner.GroundedFrames);
+        Assert.True(runner.GroundedFrames[^1]);
+        Assert.Equal(RestHeight, runner.Positions[^1].Y, 1e-4f);
     }
 
     [Theory]
@@ -47,8 +70,8 @@ public sealed class CharacterControllerTests
             previousZ = position.Z;
         }
 
-        Assert.InRange(AfterLanding(runner).Max(p => p.Y), 0.02f, 0.06f);
-        Assert.Equal(0f, runner.Positions[^1].Y, 1e-3f);
+        Assert.InRange(AfterLanding(runner).Max(p => p.Y) - RestHeight, 0.02f, 0.06f);
+        Assert.Equal(RestHeight, runner.Positions[^1].Y, 1e-3f);
     }
 
     [Fact]
@@ -82,13 +105,13 @@ public sealed class CharacterControllerTests
         var end = runner.Positions[^1];
         if (climbs)
         {
-            Assert.Equal(height, highest, 1e-3f);
+            Assert.Equal(height + RestHeight, highest, 1e-3f);
             Assert.Equal(5f, end.Z, 1e-3f);
-            Assert.Equal(0f, end.Y, 1e-3f);
+            Assert.Equal(RestHeight, end.Y, 1e-3f);
         }
         else
         {
-            Assert.True(highest < 0.01f, $"climbed to {highest}");
+            Assert.True(highest < RestHeight + 0.01f, $"climbed to {highest}");
             Assert.Equal(2f - 0.42f, end.Z, 1e-3f);
         }
     }
@@ -146,7 +169,7 @@ public sealed class CharacterControllerTests
 
         scene.Host.Step(60);
 
-        Assert.Equal(0f, runner.Positions[^1].Y, 1e-3f);
+        Assert.Equal(RestHeight, runner.Positions[^1].Y, 1e-3f);
         Assert.Equal(5f, runner.Positions[^1].Z, 1e-3f);
         Assert.Empty(runner.SceneObject.GetComponent<TriggerRecorder>()!.Entered);
     }

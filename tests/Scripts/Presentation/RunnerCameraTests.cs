@@ -22,6 +22,20 @@ public sealed class RunnerCameraTests
     }
 
     [Fact]
+    public void WhileRunningTheRunnerStaysASkinWidthUpAndTheLookPointSettlesAsAtRest()
+    {
+        using var game = new TestGame();
+        game.ClearObstacles();
+        game.EnterReadyState();
+        game.StartRun();
+        game.Play(3f);
+
+        var runner = game.Runner.Transform.Position;
+        Assert.Equal(0.08f, runner.Y, 4);
+        AssertLooksAt(game.Find<RunnerCamera>().Transform, new Vector3(runner.X, 0.926f, runner.Z + 3.1f));
+    }
+
+    [Fact]
     public void FollowsForwardMotionExactlyAtAFixedHeightEvenThroughAJump()
     {
         using var game = new TestGame();
