@@ -21,6 +21,7 @@ public sealed class SwipeInput : Behaviour
     private Vector2 startPosition;
     private float startTime;
     private bool tracking;
+    private bool raisedSwipe;
     private bool legacyInputAvailable = true;
     private int guiMouseFrame = -1;
     private int polledMouseFrame = -1;
@@ -178,6 +179,7 @@ public sealed class SwipeInput : Behaviour
         }
 
         tracking = true;
+        raisedSwipe = false;
         startPosition = position;
         startTime = Time.UnscaledTime;
     }
@@ -199,7 +201,9 @@ public sealed class SwipeInput : Behaviour
         {
             RaiseHorizontal(delta.X);
 
-            // Re-armed where it fired, so a long drag keeps changing lanes every few fingers' widths.
+            // Re-armed where it fired, so a long drag keeps changing lanes every few fingers' widths;
+            // a press that has changed lane is a drag, and its release is never also a tap.
+            raisedSwipe = true;
             startPosition = position;
             startTime = Time.UnscaledTime;
             return;
@@ -219,7 +223,7 @@ public sealed class SwipeInput : Behaviour
         tracking = false;
         var delta = position - startPosition;
         var distance = delta.Length();
-        if (distance <= MaxTapMovement && Time.UnscaledTime - startTime < MaxTapDuration)
+        if (!raisedSwipe && distance <= MaxTapMovement && Time.UnscaledTime - startTime < MaxTapDuration)
         {
             Tap?.Invoke();
         }

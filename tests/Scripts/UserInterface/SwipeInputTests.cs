@@ -77,20 +77,31 @@ public sealed class SwipeInputTests
         Assert.Equal("Up", log.Joined);
     }
 
-    [Fact]
-    public void AQuickShortSwipeSeenMovingChangesLaneAndThenTaps()
+    /// <summary>The lane change re-arms the drag where it fired, so the release is close to the new start and quick: still no tap.</summary>
+    [Theory]
+    [InlineData(false, -30f, "Left")]
+    [InlineData(true, -30f, "Left")]
+    [InlineData(false, 34f, "Right")]
+    [InlineData(true, 34f, "Right")]
+    public void AQuickShortSwipeSeenMovingChangesLaneAndNeverEndsAsATap(bool touch, float dx, string expected)
     {
         using var game = FlowScript.Launch(tutorialDone: true);
         var log = new GestureLog(game.Find<SwipeInput>());
 
+        Press(game, touch, TouchPhase.Began, X, Y);
+        game.Step();
+        Press(game, touch, TouchPhase.Moved, X + dx, Y);
+        game.Step();
+        Press(game, touch, TouchPhase.Ended, X + dx + 4f, Y);
+        game.Step();
+        Assert.Equal(expected, log.Joined);
+
+        log.Clear();
         game.Input.MouseDown(X, Y);
         game.Step();
-        game.Input.MouseMove(X - 30f, Y);
+        game.Input.MouseUp(X, Y);
         game.Step();
-        game.Input.MouseUp(X - 30f, Y);
-        game.Step();
-
-        Assert.Equal("Left Tap", log.Joined);
+        Assert.Equal("Tap", log.Joined);
     }
 
     [Fact]
@@ -193,5 +204,27 @@ public sealed class SwipeInputTests
         Assert.Equal(RunnerGameState.Playing, game.Game().State);
         Assert.Equal(1, game.Host.Engine.Log.Count(LogLevel.Warning));
         game.AssertNoErrors();
+    }
+
+    private static void Press(TestGame game, bool touch, TouchPhase phase, float x, float y)
+    {
+        if (touch)
+        {
+            game.Input.Touch(phase, x, y);
+            return;
+        }
+
+        switch (phase)
+        {
+            case TouchPhase.Began:
+                game.Input.MouseDown(x, y);
+                break;
+            case TouchPhase.Moved:
+                game.Input.MouseMove(x, y);
+                break;
+            default:
+                game.Input.MouseUp(x, y);
+                break;
+        }
     }
 }
