@@ -11,6 +11,10 @@ namespace Orvalle.Backend.Raylib.Audio;
 public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 {
     private const int FloatSampleBits = 32;
+
+    // raylib mixes into a stereo device through a pan law, 0.5 * p * (3 - p * p) per side, which at
+    // the centre (p = 0.5) leaves each channel at 0.6875 of the volume; the volume is raised to match.
+    private const float CentrePanLevel = 0.6875f;
     private readonly List<Raylib_cs.Sound> sounding = new(capacity: 32);
     private bool disposed;
 
@@ -59,7 +63,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
             return;
         }
 
-        Rl.SetSoundVolume(sound, Math.Clamp(volume, 0f, 1f));
+        Rl.SetSoundVolume(sound, Math.Clamp(volume, 0f, 1f) / CentrePanLevel);
         Rl.PlaySound(sound);
         sounding.Add(sound);
     }

@@ -10,13 +10,14 @@ internal sealed class MonitorRecording : IDisposable
     private readonly Process recorder;
     private readonly MemoryStream buffer = new();
     private readonly Task copy;
+    private long received;
 
     private MonitorRecording(Process recorder)
     {
         this.recorder = recorder;
         recorder.ErrorDataReceived += (_, _) => { };
         recorder.BeginErrorReadLine();
-        copy = recorder.StandardOutput.BaseStream.CopyToAsync(buffer);
+        copy = Copy(recorder.StandardOutput.BaseStream);
     }
 
     public static MonitorRecording Start(PulseServer pulse)
@@ -35,6 +36,18 @@ internal sealed class MonitorRecording : IDisposable
         return new MonitorRecording(Process.Start(start) ?? throw new InvalidOperationException("parec did not start."));
     }
 
+    /// <summary>Waits until the monitor delivers samples (a null sink's monitor delivers silence while nothing plays).</summary>
+    public bool WaitUntilListening(TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (Interlocked.Read(ref received) == 0 && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(20);
+        }
+
+        return Interlocked.Read(ref received) > 0;
+    }
+
     /// <summary>Stops recording and returns every sample heard.</summary>
     public float[] Stop()
     {
@@ -47,6 +60,17 @@ internal sealed class MonitorRecording : IDisposable
         copy.Wait(TimeSpan.FromSeconds(5));
         var bytes = buffer.ToArray();
         return MemoryMarshal.Cast<byte, float>(bytes.AsSpan(0, bytes.Length / 4 * 4)).ToArray();
+    }
+
+    private async Task Copy(Stream source)
+    {
+        var chunk = new byte[16384];
+        int count;
+        while ((count = await source.ReadAsync(chunk).ConfigureAwait(false)) > 0)
+        {
+            buffer.Write(chunk, 0, count);
+            Interlocked.Add(ref received, count);
+        }
     }
 
     public void Dispose()
