@@ -29,7 +29,7 @@ public sealed class AutoplayDriver
     private int lane;
     private float slideTimer;
     private float slideElapsed = 1f;
-    private float groundY;
+    private float groundY = float.MaxValue;
     private float lastSpeed;
     private bool boosted;
     private bool wasPlaying;
@@ -116,7 +116,9 @@ public sealed class AutoplayDriver
         var grounded = mover!.IsGrounded;
         if (grounded)
         {
-            groundY = position.Y;
+            // The path is level, so the ground is the lowest the runner's feet have stood: a low slab
+            // lifts them for a moment, and a slide lowers the runner's middle, not its feet.
+            groundY = MathF.Min(groundY, position.Y + mover.Center.Y - (mover.Height * 0.5f));
         }
 
         framesSinceLaneKey++;
@@ -131,7 +133,7 @@ public sealed class AutoplayDriver
             X = position.X,
             Y = position.Y,
             Z = position.Z,
-            GroundY = groundY,
+            GroundY = MathF.Min(groundY, position.Y),
             VerticalVelocity = grounded || dt <= 0f ? RunnerModel.GroundPress : mover.LastMotion.Y / dt,
             Speed = speed,
             Boosted = boosted,
