@@ -20,6 +20,7 @@ internal sealed class WindowSession(WindowOptions options, RaylibWindow window, 
         using var gui = new RaylibGuiRenderer(log);
         using var audio = new RaylibAudioOutput(log);
         using var renderer = new RaylibFrameRenderer(log, gui);
+        using var screenSleep = new ScreenSleepInhibitor(log);
         var backends = new EngineBackends(window, new RaylibInputSource(options.ExtraInput), audio, renderer, new RaylibTextMetrics(gui));
         var engine = new Engine(
             backends,
@@ -28,18 +29,19 @@ internal sealed class WindowSession(WindowOptions options, RaylibWindow window, 
             log,
             options.Seed);
         engine.RunStartupHooks();
-        Loop(engine, renderer, audio);
+        Loop(engine, renderer, audio, screenSleep);
         options.AfterRun?.Invoke(engine);
         return options.ScreenshotPath is null || renderer.CaptureWritten;
     }
 
-    private void Loop(Engine engine, RaylibFrameRenderer renderer, RaylibAudioOutput audio)
+    private void Loop(Engine engine, RaylibFrameRenderer renderer, RaylibAudioOutput audio, ScreenSleepInhibitor screenSleep)
     {
         var statistics = options.Statistics;
         var frames = 0;
         while (!Rl.WindowShouldClose() && (options.Frames is not { } limit || frames < limit))
         {
             frameRate.Apply(engine.Application);
+            screenSleep.Apply(engine.Application);
             options.BeforeFrame?.Invoke(engine);
             if (options.ScreenshotPath is { } path && options.Frames == frames + 1)
             {
