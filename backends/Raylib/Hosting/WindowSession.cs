@@ -21,7 +21,8 @@ internal sealed class WindowSession(WindowOptions options, RaylibWindow window, 
         using var audio = new RaylibAudioOutput(log);
         using var renderer = new RaylibFrameRenderer(log, gui);
         using var screenSleep = new ScreenSleepInhibitor(log);
-        var backends = new EngineBackends(window, new RaylibInputSource(options.ExtraInput), audio, renderer, new RaylibTextMetrics(gui));
+        using var input = new RaylibInputSource(options.ExtraInput);
+        var backends = new EngineBackends(window, input, audio, renderer, new RaylibTextMetrics(gui));
         var engine = new Engine(
             backends,
             PreferenceStore.InDataFolder(log, options.DataDirectory),

@@ -2,7 +2,6 @@ using System.Numerics;
 using Orvalle.Platform.Inputs;
 using Rl = Raylib_cs.Raylib;
 using RlKey = Raylib_cs.KeyboardKey;
-using RlMouse = Raylib_cs.MouseButton;
 
 namespace Orvalle.Backend.Raylib.Input;
 
@@ -11,12 +10,14 @@ namespace Orvalle.Backend.Raylib.Input;
 /// (a script, the autoplayer), in render pixels like the screen size. The desktop has no touches:
 /// a mouse press is only a mouse press.
 /// </summary>
-public sealed class RaylibInputSource(IInputSource? extra) : IInputSource
+public sealed class RaylibInputSource(IInputSource? extra) : IInputSource, IDisposable
 {
     // raylib's key codes run up to the keypad and modifier keys, all below this.
     private const int NativeKeyLimit = 400;
     private static readonly Key[] KeysByNativeCode = BuildKeyTable();
     private readonly InputFrame extraFrame = new();
+    private readonly MouseButtonReader buttons = new();
+    private readonly List<bool> buttonChanges = new(8);
     private Vector2 lastPosition;
     private bool heldBefore;
     private bool seenMouse;
@@ -33,6 +34,8 @@ public sealed class RaylibInputSource(IInputSource? extra) : IInputSource
             Merge(extraFrame, frame);
         }
     }
+
+    public void Dispose() => buttons.Dispose();
 
     private static void Merge(InputFrame from, InputFrame into)
     {
@@ -73,14 +76,14 @@ public sealed class RaylibInputSource(IInputSource? extra) : IInputSource
     {
         frame.TouchSupported = false;
         var position = PointerScale.ToRenderPixels(Rl.GetMousePosition());
-        var wentDown = Rl.IsMouseButtonPressed(RlMouse.Left);
-        var wentUp = Rl.IsMouseButtonReleased(RlMouse.Left);
-        var held = Rl.IsMouseButtonDown(RlMouse.Left);
+        buttons.Read(buttonChanges);
+        var wentDown = buttonChanges.Contains(true);
         frame.MousePosition = position;
         frame.MouseWentDown = wentDown;
-        frame.MouseWentUp = wentUp;
-        frame.MouseHeld = held;
-        AddMouseEvents(frame, position, wentDown, wentUp, held);
+        frame.MouseWentUp = buttonChanges.Contains(false);
+        // A press and release within one frame was down in it, as a scripted tap is.
+        frame.MouseHeld = buttons.Held || (wentDown && frame.MouseWentUp);
+        AddMouseEvents(frame, position, wentDown, buttons.Held);
         AddKeysPressed(frame);
     }
 
@@ -102,10 +105,10 @@ public sealed class RaylibInputSource(IInputSource? extra) : IInputSource
     }
 
     /// <summary>
-    /// raylib reports only the state at each frame, so a frame's movement is given first and the
-    /// button change after it at the new position: a quick flick ends where the pointer was let go.
+    /// The pointer is read once a frame, so a frame's movement is given first and the button changes
+    /// after it, in order, at the new position: a quick flick ends where the pointer was let go.
     /// </summary>
-    private void AddMouseEvents(InputFrame frame, Vector2 position, bool wentDown, bool wentUp, bool held)
+    private void AddMouseEvents(InputFrame frame, Vector2 position, bool wentDown, bool held)
     {
         var moved = seenMouse && position != lastPosition;
         if (moved)
@@ -114,14 +117,9 @@ public sealed class RaylibInputSource(IInputSource? extra) : IInputSource
             frame.MouseEvents.Add(new MouseEventRecord(kind, position, 0));
         }
 
-        if (wentDown)
+        foreach (var press in buttonChanges)
         {
-            frame.MouseEvents.Add(new MouseEventRecord(MouseEventKind.Down, position, 0));
-        }
-
-        if (wentUp)
-        {
-            frame.MouseEvents.Add(new MouseEventRecord(MouseEventKind.Up, position, 0));
+            frame.MouseEvents.Add(new MouseEventRecord(press ? MouseEventKind.Down : MouseEventKind.Up, position, 0));
         }
 
         lastPosition = position;

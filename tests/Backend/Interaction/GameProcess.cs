@@ -114,6 +114,16 @@ internal sealed class GameProcess : IDisposable
         Tool.Run("xdotool", environment, "mouseup", "1");
     }
 
+    /// <summary>A press and its release in one go, as a touchpad tap: shorter than any frame.</summary>
+    public void ZeroLengthClick(int x, int y)
+    {
+        MoveMouse(x, y);
+        Tool.Run("xdotool", environment, "mousedown", "1", "mouseup", "1");
+    }
+
+    /// <summary>Closes the window as its close button would: the game ends its run and writes what it was asked to.</summary>
+    public void RequestClose() => X11CloseRequest.Send(environment["DISPLAY"], ulong.Parse(Window, CultureInfo.InvariantCulture));
+
     public void MoveMouse(int x, int y) => Tool.Run("xdotool", environment, "mousemove", "--window", Window, Text(x), Text(y));
 
     public void PressKey(string key) => Tool.Run("xdotool", environment, "keydown", key, "sleep", "0.1", "keyup", key);
