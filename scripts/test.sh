@@ -10,9 +10,9 @@ export DOTNET_NOLOGO=1 DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_SKIP_FIRST_TIME_EXPE
 say() { printf 'test.sh: %s\n' "$*" >&2; }
 
 # Debian/Ubuntu packages: the virtual display, software GL, the X libraries the window library loads
-# at run time, a font, the sound server and the tools the window and sound tests use. libasound2 is
-# libasound2t64 on newer releases.
-PACKAGES=(xvfb libgl1-mesa-dri libglx-mesa0 libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6 libxext6 libxrender1
+# at run time, a font, the sound server and the tools the window and sound tests use (libxss1: the
+# screen saver held off during a run). libasound2 is libasound2t64 on newer releases.
+PACKAGES=(xvfb libgl1-mesa-dri libglx-mesa0 libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6 libxext6 libxrender1 libxss1
   fonts-dejavu-core fontconfig pulseaudio pulseaudio-utils sox xdotool x11-utils libasound2)
 
 installed() { dpkg-query -W -f='${Status}' "$1" 2>/dev/null | grep -q 'install ok installed'; }
