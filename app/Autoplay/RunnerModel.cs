@@ -71,14 +71,19 @@ internal struct RunnerModel
         lastOverlapAirTime = -1f;
     }
 
-    /// <summary>Marks the hazards the runner overlaps now: their contact has already been judged.</summary>
+    /// <summary>
+    /// Marks the hazards the runner overlaps now without passing them: their contact has already been
+    /// judged. One it is passing now (sliding under it, airborne over it) must go on being passed while
+    /// it is overlapped: the picture's box is square where the runner is round, so the runner may not be
+    /// touching it yet, and giving up the slide or landing there would be a new contact.
+    /// </summary>
     public void MarkContacts(ReadOnlySpan<Hazard> hazards)
     {
         var body = Body(new Vector3(X, Y, Z), 0f);
         StartOverlaps = 0;
         for (var i = 0; i < hazards.Length; i++)
         {
-            if (body.Intersects(hazards[i].Volume))
+            if (body.Intersects(hazards[i].Volume) && !Passes(hazards[i]))
             {
                 StartOverlaps |= 1UL << i;
             }
@@ -116,15 +121,15 @@ internal struct RunnerModel
         SlideElapsed += dt;
         EaseShape(dt);
         var before = new Vector3(X, Y, Z);
-        X = MoveTowards(X, Lane * LaneWidth, LateralSpeed * dt);
+        var laneX = MoveTowards(X, Lane * LaneWidth, LateralSpeed * dt);
         if (Grounded && VerticalVelocity < 0f)
         {
             VerticalVelocity = GroundPress;
         }
 
         VerticalVelocity += Gravity * dt;
-        Y += VerticalVelocity * dt;
-        Z += Speed * dt;
+        var after = Travel(before, new Vector3(laneX - X, VerticalVelocity * dt, Speed * dt), Radius);
+        (X, Y, Z) = (after.X, after.Y, after.Z);
         if (Y <= GroundY)
         {
             Land();
@@ -139,6 +144,24 @@ internal struct RunnerModel
         var body = Body(new Vector3(X, Y, Z), 0f).Encapsulate(Body(before, 0f));
         TouchPickups(body, pickups);
         return TouchHazards(body, body.Expanded(ContactPadding), hazards);
+    }
+
+    /// <summary>
+    /// The mover cuts a move into sub-steps of at most half its radius and adds them one by one; added
+    /// the same way, the picture's position rounds exactly as the runner's does, frame after frame.
+    /// </summary>
+    private static Vector3 Travel(Vector3 from, Vector3 motion, float radius)
+    {
+        var longest = MathF.Max(MathF.Max(radius, 1e-3f) * 0.5f, 0.02f);
+        var count = MathF.Ceiling(motion.Length() / longest);
+        var steps = float.IsFinite(count) ? (int)Math.Clamp(count, 1f, 64f) : 1;
+        var step = motion / steps;
+        for (var i = 0; i < steps; i++)
+        {
+            from += step;
+        }
+
+        return from;
     }
 
     private static float MoveTowards(float current, float target, float maxStep) =>
@@ -178,7 +201,7 @@ internal struct RunnerModel
     /// The runner must pass a hazard on every frame it overlaps it, padded band included: the game
     /// judges a contact when it begins, but a contact may also be judged again while it lasts, so
     /// only a runner that stays airborne over a jump hazard, or sliding under a slide hazard, is safe.
-    /// Hazards overlapped when the plan began are left out: nothing can be done about them now.
+    /// Hazards overlapped and not passed when the plan began are left out: nothing can be done about them now.
     /// </summary>
     private bool TouchHazards(Box body, Box padded, ReadOnlySpan<Hazard> hazards)
     {
