@@ -1,4 +1,5 @@
 using System.Globalization;
+using Orvalle.Backend.Raylib;
 
 namespace Orvalle.App;
 
@@ -25,6 +26,7 @@ public static class HostOptionParser
                 "--version" => options with { ShowVersion = true },
                 "--headless" => options with { Headless = true },
                 "--autoplay" => options with { Autoplay = true },
+                "--frame-timing" => options with { FrameTiming = true },
                 _ => ParseValued(options, name, inlineValue ?? NextValue(args, ref i, name)),
             };
         }
@@ -48,10 +50,11 @@ public static class HostOptionParser
         "--input" => options with { InputPath = value },
         "--screenshot" => options with { ScreenshotPath = value },
         "--size" => ParseSize(options, value),
+        "--aa" => options with { AntiAliasing = ParseAntiAliasing(value) },
         _ => throw new HostOptionException($"unknown option '{name}'"),
     };
 
-    private static bool IsFlag(string name) => name is "--help" or "-h" or "--version" or "--headless" or "--autoplay";
+    private static bool IsFlag(string name) => name is "--help" or "-h" or "--version" or "--headless" or "--autoplay" or "--frame-timing";
 
     private static (string Name, string? Value) Split(string argument)
     {
@@ -86,7 +89,7 @@ public static class HostOptionParser
     }
 
     private static bool IsValued(string name) => name is "--frames" or "--seed" or "--data-dir" or "--dump-scene"
-        or "--dump-gui" or "--dump-audio" or "--input" or "--screenshot" or "--size";
+        or "--dump-gui" or "--dump-audio" or "--input" or "--screenshot" or "--size" or "--aa";
 
     private static int ParseInteger(string name, string value, int minimum)
     {
@@ -102,6 +105,14 @@ public static class HostOptionParser
 
         return number;
     }
+
+    private static AntiAliasing ParseAntiAliasing(string value) => value switch
+    {
+        "off" => AntiAliasing.Off,
+        "msaa" => AntiAliasing.Msaa,
+        "fxaa" => AntiAliasing.Fxaa,
+        _ => throw new HostOptionException($"--aa needs off, msaa or fxaa, not '{value}'"),
+    };
 
     private static HostOptions ParseSize(HostOptions options, string value)
     {

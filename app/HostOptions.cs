@@ -1,3 +1,5 @@
+using Orvalle.Backend.Raylib;
+
 namespace Orvalle.App;
 
 /// <summary>What the command line asked the program to do.</summary>
@@ -33,6 +35,12 @@ public sealed record HostOptions
     public int Width { get; init; } = DefaultWidth;
 
     public int Height { get; init; } = DefaultHeight;
+
+    /// <summary>Null picks what is cheap on the GL at hand.</summary>
+    public AntiAliasing? AntiAliasing { get; init; }
+
+    /// <summary>Frames without the frame-rate wait, and a timing line at the end.</summary>
+    public bool FrameTiming { get; init; }
 
     public bool ShowHelp { get; init; }
 

@@ -29,6 +29,9 @@ public static class HostUsage
           --dump-gui FILE     after the last frame, write the GUI draw list as JSON
           --dump-audio FILE   after the last frame, write every clip played as JSON
           --screenshot FILE   in the window with --frames, save a PNG after the last frame
+          --aa MODE           anti-aliasing: off, msaa or fxaa (default: fxaa on software GL, else msaa)
+          --frame-timing      no frame-rate wait; print a frame-timing line at the end
+                              (also ORVALLE_FRAME_TIMING=1)
           --help              show this text
           --version           show the version
 

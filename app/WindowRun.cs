@@ -32,9 +32,14 @@ public static class WindowRun
             ExtraInput = extraInput,
             BeforeFrame = session.BeforeFrame,
             AfterRun = engine => session.AfterRun(engine, output),
+            AntiAliasing = options.AntiAliasing,
+            FrameTiming = options.FrameTiming || Environment.GetEnvironmentVariable(FrameTimingVariable) == "1",
         };
         return RaylibHost.Run(window, error);
     }
+
+    /// <summary>Set to 1, the same as --frame-timing.</summary>
+    public const string FrameTimingVariable = "ORVALLE_FRAME_TIMING";
 
     /// <summary>On the desktops that need a display server, whether the environment names one; elsewhere true.</summary>
     public static bool HasDisplay(Func<string, string?> environment)

@@ -1,20 +1,64 @@
+using System.Diagnostics;
+
 namespace Orvalle.Backend.Raylib;
 
 /// <summary>Figures the window host fills while it runs, for measurements (never for assertions on time).</summary>
 public sealed class FrameStatistics
 {
-    public int Frames { get; internal set; }
+    private readonly List<double> frameMilliseconds = [];
+    private readonly List<double> floorMilliseconds = [];
+
+    public int Frames { get; private set; }
 
     /// <summary>Sum of the window's frame times (including any wait for the frame-rate target).</summary>
-    public double TotalFrameSeconds { get; internal set; }
+    public double TotalFrameSeconds { get; private set; }
 
     /// <summary>3D draw calls of the last frame.</summary>
-    public int LastDrawCalls { get; internal set; }
+    public int LastDrawCalls { get; private set; }
 
-    public int MaxDrawCalls { get; internal set; }
+    public int MaxDrawCalls { get; private set; }
 
     /// <summary>Instanced batches of the last frame.</summary>
-    public int LastBatches { get; internal set; }
+    public int LastBatches { get; private set; }
 
-    public bool Multisampled { get; internal set; }
+    /// <summary>Triangles of the last frame's instanced batches.</summary>
+    public long LastTriangles { get; private set; }
+
+    public bool Multisampled => AntiAliasing == AntiAliasing.Msaa;
+
+    public AntiAliasing AntiAliasing { get; internal set; }
+
+    /// <summary>Cost of each frame's work from input to present, without the frame-rate wait when frame timing is on.</summary>
+    public IReadOnlyList<double> FrameMilliseconds => frameMilliseconds;
+
+    /// <summary>With the floor measured: the cost of drawing each frame's batches alone, right after it.</summary>
+    public IReadOnlyList<double> FloorMilliseconds => floorMilliseconds;
+
+    /// <summary>Seconds from the process's start to the first picture in the window (a blank one while the game is built).</summary>
+    public double? FirstPresentedSeconds { get; private set; }
+
+    /// <summary>Seconds from the process's start to the first frame of the game, which reads input.</summary>
+    public double? FirstInteractiveSeconds { get; private set; }
+
+    internal void MarkPresented() => FirstPresentedSeconds ??= SinceProcessStart();
+
+    internal void Record(float frameTime, TimeSpan cost, RaylibFrameRenderer renderer)
+    {
+        FirstInteractiveSeconds ??= SinceProcessStart();
+        Frames++;
+        TotalFrameSeconds += frameTime;
+        frameMilliseconds.Add(cost.TotalMilliseconds);
+        LastDrawCalls = renderer.DrawCalls;
+        LastBatches = renderer.Batches;
+        LastTriangles = renderer.Triangles;
+        MaxDrawCalls = Math.Max(MaxDrawCalls, renderer.DrawCalls);
+    }
+
+    internal void RecordFloor(TimeSpan cost) => floorMilliseconds.Add(cost.TotalMilliseconds);
+
+    private static double SinceProcessStart()
+    {
+        using var process = Process.GetCurrentProcess();
+        return (DateTime.Now - process.StartTime).TotalSeconds;
+    }
 }

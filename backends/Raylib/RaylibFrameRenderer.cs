@@ -5,7 +5,6 @@ using Orvalle.Platform.Gui;
 using Orvalle.Platform.Runtime;
 using Orvalle.Platform.Rendering;
 using Rl = Raylib_cs.Raylib;
-using Rlgl = Raylib_cs.Rlgl;
 
 namespace Orvalle.Backend.Raylib;
 
@@ -18,20 +17,25 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     private readonly EngineLog log;
     private readonly RaylibGuiRenderer gui;
     private readonly SceneRenderer scene;
+    private readonly FxaaPass? fxaa;
     private bool drawing;
 
-    public RaylibFrameRenderer(EngineLog log, RaylibGuiRenderer gui)
+    public RaylibFrameRenderer(EngineLog log, RaylibGuiRenderer gui, AntiAliasing antiAliasing = AntiAliasing.Off)
     {
         this.log = log;
         this.gui = gui;
         scene = new SceneRenderer(log);
+        fxaa = antiAliasing == AntiAliasing.Fxaa ? new FxaaPass(log) : null;
     }
 
-    /// <summary>3D draw calls of the last frame (sky, one per instanced batch, one per particle emitter).</summary>
-    public int DrawCalls => scene.DrawCalls;
+    /// <summary>3D draw calls of the last frame (sky, one per instanced batch, one per particle emitter, the post-process pass).</summary>
+    public int DrawCalls { get; private set; }
 
     /// <summary>Instanced batches of the last frame.</summary>
     public int Batches => scene.Batches;
+
+    /// <summary>Triangles of the last frame's instanced batches.</summary>
+    public long Triangles => scene.Triangles;
 
     /// <summary>When set, the next frame is saved there as a PNG just before it is presented; then cleared.</summary>
     public string? CapturePath { get; set; }
@@ -43,7 +47,15 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     {
         Rl.BeginDrawing();
         drawing = true;
-        scene.Render(world, Rl.GetRenderWidth(), Rl.GetRenderHeight());
+        var (width, height) = (Rl.GetRenderWidth(), Rl.GetRenderHeight());
+        var smoothed = fxaa is { IsValid: true } && width > 0 && height > 0;
+        if (smoothed)
+        {
+            fxaa!.Begin(width, height);
+        }
+
+        scene.Render(world, width, height);
+        DrawCalls = scene.DrawCalls + (smoothed ? fxaa!.End() : 0);
     }
 
     public void RenderGui(IReadOnlyList<GuiDrawCommand> gui)
@@ -57,58 +69,38 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         if (CapturePath is { } path)
         {
             CapturePath = null;
-            CaptureWritten = Capture(path);
+            // The framebuffer is read at the render size: raylib's screen image takes the logical
+            // size times the content scale, which a resize under high DPI leaves wrong.
+            CaptureWritten = ScreenCapture.Write(path, Rl.GetRenderWidth(), Rl.GetRenderHeight(), log);
         }
 
         Rl.EndDrawing();
         drawing = false;
     }
 
-    public void Dispose() => scene.Dispose();
-
-    // Read back before the swap: after it the back buffer's content is undefined. raylib's own
-    // screenshot drops the folder and takes an ANSI path, so the PNG is encoded in memory and
-    // written by .NET. The framebuffer is read at the render size: raylib's screen image takes
-    // the logical size times the content scale, which a resize under high DPI leaves wrong.
-    private unsafe bool Capture(string path)
+    /// <summary>
+    /// Draws and presents the world's instanced batches alone, with no sky, particles, GUI or
+    /// post-process: the floor a full frame of the same world is measured against.
+    /// </summary>
+    public void RenderFloor(RenderWorld world)
     {
-        Rlgl.DrawRenderBatchActive();
-        var (width, height) = (Rl.GetRenderWidth(), Rl.GetRenderHeight());
-        var image = new Raylib_cs.Image
-        {
-            Data = Rlgl.ReadScreenPixels(width, height),
-            Width = width,
-            Height = height,
-            Mipmaps = 1,
-            Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
-        };
-        var size = 0;
-        byte* png;
-        fixed (byte* fileType = ".png\0"u8)
-        {
-            png = Rl.ExportImageToMemory(image, (sbyte*)fileType, &size);
-        }
+        ArgumentNullException.ThrowIfNull(world);
+        Rl.BeginDrawing();
+        scene.RenderBatchesOnly(world, Rl.GetRenderWidth(), Rl.GetRenderHeight());
+        Rl.EndDrawing();
+    }
 
-        Rl.UnloadImage(image);
-        if (png is null || size <= 0)
-        {
-            log.Error($"The screenshot could not be encoded as PNG: {path}");
-            return false;
-        }
+    /// <summary>Presents a black frame, so the window shows no stale pixels while the game is built.</summary>
+    public static void PresentBlank()
+    {
+        Rl.BeginDrawing();
+        Rl.ClearBackground(Raylib_cs.Color.Black);
+        Rl.EndDrawing();
+    }
 
-        try
-        {
-            File.WriteAllBytes(path, new ReadOnlySpan<byte>(png, size));
-            return true;
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"The screenshot could not be written to {path}: {exception.Message}");
-            return false;
-        }
-        finally
-        {
-            Rl.MemFree(png);
-        }
+    public void Dispose()
+    {
+        fxaa?.Dispose();
+        scene.Dispose();
     }
 }

@@ -33,12 +33,19 @@ public static class RaylibHost
                 return ExitNoDisplay;
             }
 
-            if (options.Statistics is { } statistics)
+            var statistics = options.Statistics ?? (options.FrameTiming ? new FrameStatistics() : null);
+            if (statistics is not null)
             {
-                statistics.Multisampled = window.Multisampled;
+                statistics.AntiAliasing = window.AntiAliasing;
             }
 
-            return new WindowSession(options, window, log).Run() ? ExitOk : ExitFailure;
+            var written = new WindowSession(options with { Statistics = statistics }, window, log).Run();
+            if (options.FrameTiming && statistics is not null)
+            {
+                error.WriteLine(FrameTimingReport.Line(statistics));
+            }
+
+            return written ? ExitOk : ExitFailure;
         }
         finally
         {

@@ -32,6 +32,15 @@ public sealed record WindowOptions
     /// <summary>Filled while the window runs: frame times and draw calls, for measurements.</summary>
     public FrameStatistics? Statistics { get; init; }
 
+    /// <summary>Null picks what is cheap on the GL at hand: the post-process pass on a software renderer, MSAA on a GPU.</summary>
+    public AntiAliasing? AntiAliasing { get; init; }
+
+    /// <summary>Frames run without the frame-rate wait and vertical sync, and the window reports their cost.</summary>
+    public bool FrameTiming { get; init; }
+
+    /// <summary>For the render benchmark: after each frame the same world's batches are drawn alone, and both are timed.</summary>
+    public bool MeasureFloor { get; init; }
+
     /// <summary>Called once after the last frame, before the window closes.</summary>
     public Action<Engine>? AfterRun { get; init; }
 }

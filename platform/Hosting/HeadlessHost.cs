@@ -32,7 +32,7 @@ public sealed class HeadlessHost : IDisposable
         var log = new EngineLog();
         var backends = new EngineBackends(Display, Input, new RecordingAudioOutput(), renderer, new FixedAdvanceTextMetrics());
         Engine = new Engine(backends, new PreferenceStore(dataDirectory, log), options.Resources ?? new InMemoryResourceStore(), log, options.RandomSeed);
-        Engine.Audio.Recording = true;
+        Engine.Audio.Recording = options.RecordAudio;
         Engine.Scene.IsPlaying = options.IsPlaying;
         if (options.RunStartupHooks)
         {

@@ -18,4 +18,7 @@ public sealed record HeadlessOptions
     public bool RunStartupHooks { get; init; } = true;
 
     public bool IsPlaying { get; init; } = true;
+
+    /// <summary>Whether the mixer keeps a list of every sound played; off, a long run keeps nothing.</summary>
+    public bool RecordAudio { get; init; }
 }

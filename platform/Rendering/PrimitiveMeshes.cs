@@ -11,8 +11,8 @@ public static class PrimitiveMeshes
     private const int Segments = 24;
     private const int Rings = 16;
     private static readonly Lazy<Mesh> CubeMesh = new(BuildCube);
-    private static readonly Lazy<Mesh> SphereMesh = new(() => BuildCapsuleLike("Sphere", 0.5f, 0f));
-    private static readonly Lazy<Mesh> CapsuleMesh = new(() => BuildCapsuleLike("Capsule", 0.5f, 0.5f));
+    private static readonly Lazy<Mesh> SphereMesh = new(() => BuildCapsuleLike("Sphere", 0.5f, 0f, Segments, Rings));
+    private static readonly Lazy<Mesh> CapsuleMesh = new(() => BuildCapsuleLike("Capsule", 0.5f, 0.5f, Segments, Rings));
     private static readonly Lazy<Mesh> CylinderMesh = new(BuildCylinder);
 
     public static Mesh Cube => CubeMesh.Value;
@@ -31,6 +31,28 @@ public static class PrimitiveMeshes
         PrimitiveType.Cylinder => Cylinder,
         _ => throw new ArgumentOutOfRangeException(nameof(type)),
     };
+
+    /// <summary>
+    /// A new sphere or capsule of the standard size with other tessellation: <paramref name="segments"/>
+    /// around, <paramref name="rings"/> (even, at least 2) from pole to pole. Renderers draw these in
+    /// place of the standard mesh where it covers few pixels.
+    /// </summary>
+    public static Mesh Tessellated(PrimitiveType type, int segments, int rings)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(segments, 3);
+        ArgumentOutOfRangeException.ThrowIfLessThan(rings, 2);
+        if (rings % 2 != 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(rings), rings, "The ring count must be even, so that a ring lies on the equator.");
+        }
+
+        return type switch
+        {
+            PrimitiveType.Sphere => BuildCapsuleLike($"Sphere {segments}x{rings}", 0.5f, 0f, segments, rings),
+            PrimitiveType.Capsule => BuildCapsuleLike($"Capsule {segments}x{rings}", 0.5f, 0.5f, segments, rings),
+            _ => throw new ArgumentOutOfRangeException(nameof(type), type, "Only spheres and capsules come in other tessellations."),
+        };
+    }
 
     private static Mesh BuildCube()
     {
@@ -53,31 +75,31 @@ public static class PrimitiveMeshes
 
     // A sphere is a capsule whose straight middle has zero length. A capsule repeats the equator ring:
     // once on top of the straight middle and once below it, so the quads between the two form its side.
-    private static Mesh BuildCapsuleLike(string name, float radius, float halfCore)
+    private static Mesh BuildCapsuleLike(string name, float radius, float halfCore, int segments, int rings)
     {
         var builder = new MeshBuilder();
         var ringCount = 0;
-        for (var ring = 0; ring <= Rings; ring++)
+        for (var ring = 0; ring <= rings; ring++)
         {
-            if (ring <= Rings / 2)
+            if (ring <= rings / 2)
             {
-                AddRing(builder, radius, ring, halfCore);
+                AddRing(builder, (radius, halfCore), ring, (segments, rings));
                 ringCount++;
             }
 
-            if (ring >= Rings / 2 && (ring > Rings / 2 || halfCore > 0f))
+            if (ring >= rings / 2 && (ring > rings / 2 || halfCore > 0f))
             {
-                AddRing(builder, radius, ring, -halfCore);
+                AddRing(builder, (radius, -halfCore), ring, (segments, rings));
                 ringCount++;
             }
         }
 
         for (var ring = 0; ring < ringCount - 1; ring++)
         {
-            for (var segment = 0; segment < Segments; segment++)
+            for (var segment = 0; segment < segments; segment++)
             {
-                var a = (ring * (Segments + 1)) + segment;
-                var b = a + Segments + 1;
+                var a = (ring * (segments + 1)) + segment;
+                var b = a + segments + 1;
                 builder.Quad(a, b, b + 1, a + 1);
             }
         }
@@ -85,17 +107,17 @@ public static class PrimitiveMeshes
         return builder.Build(name);
     }
 
-    private static void AddRing(MeshBuilder builder, float radius, int ring, float offset)
+    private static void AddRing(MeshBuilder builder, (float Radius, float Offset) shape, int ring, (int Segments, int Rings) grid)
     {
-        var polar = MathF.PI * ring / Rings;
-        var y = MathF.Cos(polar) * radius;
-        var ringRadius = MathF.Sin(polar) * radius;
-        for (var segment = 0; segment <= Segments; segment++)
+        var polar = MathF.PI * ring / grid.Rings;
+        var y = MathF.Cos(polar) * shape.Radius;
+        var ringRadius = MathF.Sin(polar) * shape.Radius;
+        for (var segment = 0; segment <= grid.Segments; segment++)
         {
-            var azimuth = 2 * MathF.PI * segment / Segments;
+            var azimuth = 2 * MathF.PI * segment / grid.Segments;
             var normal = new Vector3(MathF.Sin(azimuth) * MathF.Sin(polar), MathF.Cos(polar), MathF.Cos(azimuth) * MathF.Sin(polar));
-            var position = new Vector3(MathF.Sin(azimuth) * ringRadius, y + offset, MathF.Cos(azimuth) * ringRadius);
-            builder.Add(position, normal, new Vector2((float)segment / Segments, (float)ring / Rings));
+            var position = new Vector3(MathF.Sin(azimuth) * ringRadius, y + shape.Offset, MathF.Cos(azimuth) * ringRadius);
+            builder.Add(position, normal, new Vector2((float)segment / grid.Segments, (float)ring / grid.Rings));
         }
     }
 

@@ -82,6 +82,18 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         }
     }
 
+    /// <summary>
+    /// Closes as <see cref="Dispose"/> does, on a background thread, and waits at most
+    /// <paramref name="limit"/>: closing the device can block for seconds after a short run. False
+    /// when it was still closing; it then finishes on its own or ends with the process.
+    /// </summary>
+    public bool CloseWithin(TimeSpan limit)
+    {
+        var closing = new Thread(Dispose) { IsBackground = true, Name = "Audio device close" };
+        closing.Start();
+        return closing.Join(limit);
+    }
+
     public void Dispose()
     {
         if (disposed)

@@ -10,17 +10,23 @@ internal sealed class FrameRateSettings
     private int appliedTarget = int.MinValue;
     private int appliedVSync = int.MinValue;
 
+    /// <summary>For timing frames: no frame-rate wait and no vertical sync, whatever the game asks.</summary>
+    public bool Uncapped { get; init; }
+
     public void Apply(ApplicationSettings settings)
     {
-        if (settings.TargetFrameRate != appliedTarget)
+        ArgumentNullException.ThrowIfNull(settings);
+        var target = Uncapped ? 0 : settings.TargetFrameRate;
+        var vSync = Uncapped ? 0 : settings.VSyncCount;
+        if (target != appliedTarget)
         {
-            appliedTarget = settings.TargetFrameRate;
+            appliedTarget = target;
             Rl.SetTargetFPS(Math.Max(appliedTarget, 0));
         }
 
-        if (settings.VSyncCount != appliedVSync)
+        if (vSync != appliedVSync)
         {
-            appliedVSync = settings.VSyncCount;
+            appliedVSync = vSync;
             if (appliedVSync > 0)
             {
                 Rl.SetWindowState(ConfigFlags.VSyncHint);

@@ -12,26 +12,24 @@ internal sealed class RaylibWindow : IDisplay, IDisposable
     private const int OpenAttempts = 3;
     private static readonly TimeSpan RetryPause = TimeSpan.FromMilliseconds(300);
 
-    private RaylibWindow(bool multisampled) => Multisampled = multisampled;
+    private bool closed;
+
+    private RaylibWindow(AntiAliasing antiAliasing) => AntiAliasing = antiAliasing;
 
     public int Width => Rl.GetRenderWidth();
 
     public int Height => Rl.GetRenderHeight();
 
-    public bool Multisampled { get; }
+    public bool Multisampled => AntiAliasing == AntiAliasing.Msaa;
 
-    /// <summary>Opens the window, with 4x MSAA when the driver accepts it; null when no window could be made.</summary>
+    public AntiAliasing AntiAliasing { get; }
+
+    /// <summary>Opens the window, with 4x MSAA when that is the anti-aliasing and the driver accepts it; null when no window could be made.</summary>
     public static RaylibWindow? Open(WindowOptions options, EngineLog log)
     {
-        var refusal = MultisampleProbe.Problem();
-        var multisampled = refusal is null;
-        if (!multisampled)
-        {
-            log.Warning($"4x multisampling is not available ({refusal}); the window opens without it.");
-        }
-
+        var antiAliasing = AntiAliasingChoice.Pick(options.AntiAliasing, log);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
-        Rl.SetConfigFlags(multisampled ? flags | ConfigFlags.Msaa4xHint : flags);
+        Rl.SetConfigFlags(antiAliasing == AntiAliasing.Msaa ? flags | ConfigFlags.Msaa4xHint : flags);
         if (!TryInit(options))
         {
             return null;
@@ -40,10 +38,18 @@ internal sealed class RaylibWindow : IDisplay, IDisposable
         // Escape belongs to the game; only the window's close button ends the loop.
         Rl.SetExitKey(Raylib_cs.KeyboardKey.Null);
         PointerScale.UseWindowCoordinates();
-        return new RaylibWindow(multisampled);
+        return new RaylibWindow(antiAliasing);
     }
 
-    public void Dispose() => Rl.CloseWindow();
+    /// <summary>Closes the window; later calls do nothing, so the session can close it before the audio device.</summary>
+    public void Dispose()
+    {
+        if (!closed)
+        {
+            closed = true;
+            Rl.CloseWindow();
+        }
+    }
 
     // A failed attempt has already released the platform layer, so the window can be asked for
     // again; a display busy for a moment then still gets its window.

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Orvalle.Backend.Raylib.Audio;
 using Orvalle.Backend.Raylib.Gui;
 using Orvalle.Backend.Raylib.Input;
@@ -12,14 +13,33 @@ namespace Orvalle.Backend.Raylib.Hosting;
 /// <summary>One run of the game in an open window: the backends, the engine and the frame loop.</summary>
 internal sealed class WindowSession(WindowOptions options, RaylibWindow window, EngineLog log)
 {
-    private readonly FrameRateSettings frameRate = new();
+    // Closing the audio device can block for seconds after a short run; the window is gone by then
+    // and the process does not wait for it longer than this.
+    private static readonly TimeSpan AudioCloseWait = TimeSpan.FromMilliseconds(100);
+
+    private readonly FrameRateSettings frameRate = new() { Uncapped = options.FrameTiming };
 
     /// <summary>Plays until the window closes or the frame count is reached; false when a requested screenshot was not written.</summary>
     public bool Run()
     {
+        RaylibFrameRenderer.PresentBlank();
+        options.Statistics?.MarkPresented();
+        var audio = new RaylibAudioOutput(log);
+        try
+        {
+            return Play(audio);
+        }
+        finally
+        {
+            window.Dispose();
+            audio.CloseWithin(AudioCloseWait);
+        }
+    }
+
+    private bool Play(RaylibAudioOutput audio)
+    {
         using var gui = new RaylibGuiRenderer(log);
-        using var audio = new RaylibAudioOutput(log);
-        using var renderer = new RaylibFrameRenderer(log, gui);
+        using var renderer = new RaylibFrameRenderer(log, gui, window.AntiAliasing);
         using var screenSleep = new ScreenSleepInhibitor(log);
         using var input = new RaylibInputSource(options.ExtraInput);
         var backends = new EngineBackends(window, input, audio, renderer, new RaylibTextMetrics(gui));
@@ -51,22 +71,21 @@ internal sealed class WindowSession(WindowOptions options, RaylibWindow window, 
 
             // The engine clamps a long frame (after the window was minimised) itself.
             var frameTime = Rl.GetFrameTime();
+            var start = Stopwatch.GetTimestamp();
             engine.Frame(frameTime);
+            var cost = Stopwatch.GetElapsedTime(start);
             audio.Update();
             frames++;
             if (statistics is not null)
             {
-                Record(statistics, frameTime, renderer);
+                statistics.Record(frameTime, cost, renderer);
+                if (options.MeasureFloor)
+                {
+                    start = Stopwatch.GetTimestamp();
+                    renderer.RenderFloor(engine.Rendering);
+                    statistics.RecordFloor(Stopwatch.GetElapsedTime(start));
+                }
             }
         }
-    }
-
-    private static void Record(FrameStatistics statistics, float frameTime, RaylibFrameRenderer renderer)
-    {
-        statistics.Frames++;
-        statistics.TotalFrameSeconds += frameTime;
-        statistics.LastDrawCalls = renderer.DrawCalls;
-        statistics.LastBatches = renderer.Batches;
-        statistics.MaxDrawCalls = Math.Max(statistics.MaxDrawCalls, renderer.DrawCalls);
     }
 }

@@ -14,7 +14,6 @@ internal struct CameraView
 
     public Matrix4x4 View;
     public Matrix4x4 Projection;
-    public Matrix4x4 InverseViewProjection;
     public Vector3 Position;
     public Vector3 Forward;
     public Vector3 Right;
@@ -29,12 +28,10 @@ internal struct CameraView
         Matrix4x4.Invert(cameraToWorld, out var worldToCamera);
         var view = worldToCamera * FlipZ;
         var projection = Perspective(camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
-        Matrix4x4.Invert(view * projection, out var inverse);
         return new CameraView
         {
             View = view,
             Projection = projection,
-            InverseViewProjection = inverse,
             Position = position,
             Forward = Vector3.Transform(Vector3.UnitZ, rotation),
             Right = Vector3.Transform(Vector3.UnitX, rotation),

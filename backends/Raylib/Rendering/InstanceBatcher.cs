@@ -25,6 +25,9 @@ internal sealed class InstanceBatcher
     /// <summary>World matrices recomputed this frame.</summary>
     public int MatricesRecomputed { get; private set; }
 
+    /// <summary>Picks spheres and capsules tessellated for their size on screen once it has a camera.</summary>
+    public MeshDetail Detail { get; } = new();
+
     public void Build(IReadOnlyList<MeshRenderer> renderers)
     {
         frame++;
@@ -45,13 +48,15 @@ internal sealed class InstanceBatcher
                 continue;
             }
 
-            var batch = BatchFor(new BatchKey(mesh.Id, material, renderer.TextureOverride ?? material.MainTexture), mesh);
+            var matrix = MatrixOf(renderer);
+            var drawn = Detail.Pick(mesh, matrix);
+            var batch = BatchFor(new BatchKey(drawn.Id, material, renderer.TextureOverride ?? material.MainTexture), drawn);
             if (batch.Count == 0)
             {
                 active.Add(batch);
             }
 
-            batch.Add(MatrixOf(renderer));
+            batch.Add(matrix);
         }
 
         if (frame % PruneInterval == 0)

@@ -2,7 +2,7 @@ namespace Orvalle.Backend.Raylib.Rendering;
 
 /// <summary>
 /// The lit surface shader. Colours arrive linear; lighting is summed in linear space and encoded
-/// for the screen at the end. Normals come from the instance matrix because instanced draws have
+/// for the screen once, at the end. Normals come from the instance matrix because instanced draws have
 /// no per-instance normal matrix.
 /// </summary>
 internal static class LitShaderSource
@@ -29,16 +29,26 @@ internal static class LitShaderSource
         }
         """;
 
-    public static readonly string Fragment = $$"""
-        #version 330
+    /// <summary>The fragment shader of one variant: the specular sums and the texture sample only where the variant has them.</summary>
+    public static string Fragment(LitVariant variant) =>
+        "#version 330\n"
+        + (variant.Specular ? "#define SPECULAR\n" : string.Empty)
+        + (variant.Textured ? "#define TEXTURED\n" : string.Empty)
+        + FragmentBody;
+
+    private static readonly string FragmentBody = $$"""
         #define MAX_POINT_LIGHTS {{MaxPointLights}}
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
+        #ifdef TEXTURED
         uniform sampler2D texture0;
+        #endif
         uniform vec4 surfaceColor;
         uniform vec3 emissionColor;
+        #ifdef SPECULAR
         uniform float smoothness;
+        #endif
         uniform float metallic;
         uniform vec3 viewPos;
         uniform vec3 dirLightDirection[2];
@@ -63,20 +73,32 @@ internal static class LitShaderSource
         void addLight(vec3 n, vec3 v, vec3 l, vec3 colour, float shininess, inout vec3 diffuse, inout vec3 specular)
         {
             float ndl = max(dot(n, l), 0.0);
-            vec3 h = normalize(l + v);
             diffuse += colour * ndl;
+        #ifdef SPECULAR
+            vec3 h = normalize(l + v);
             specular += colour * pow(max(dot(n, h), 0.0), shininess) * ndl;
+        #endif
         }
 
         void main()
         {
+        #ifdef TEXTURED
             vec4 texel = texture(texture0, fragTexCoord);
             vec3 albedo = pow(texel.rgb, vec3(2.2)) * surfaceColor.rgb;
+            float alpha = surfaceColor.a * texel.a;
+        #else
+            vec3 albedo = surfaceColor.rgb;
+            float alpha = surfaceColor.a;
+        #endif
             vec3 n = normalize(fragNormal);
             vec3 toEye = viewPos - fragPosition;
             float eyeDistance = length(toEye);
             vec3 v = toEye / max(eyeDistance, 0.0001);
+        #ifdef SPECULAR
             float shininess = exp2(10.0 * smoothness + 1.0);
+        #else
+            float shininess = 1.0;
+        #endif
             vec3 diffuse = ambientFor(n);
             vec3 specular = vec3(0.0);
             for (int i = 0; i < 2; i++)
@@ -92,11 +114,13 @@ internal static class LitShaderSource
                 float fall = 1.0 - distance / pointLightRange[i];
                 addLight(n, v, d / max(distance, 0.0001), pointLightColor[i] * fall * fall, shininess, diffuse, specular);
             }
-            vec3 specularColour = mix(vec3(1.0), albedo, metallic) * smoothness * smoothness;
-            vec3 colour = albedo * (1.0 - metallic) * diffuse + specularColour * specular + emissionColor;
+            vec3 colour = albedo * (1.0 - metallic) * diffuse + emissionColor;
+        #ifdef SPECULAR
+            colour += mix(vec3(1.0), albedo, metallic) * smoothness * smoothness * specular;
+        #endif
             float f = eyeDistance * fogDensity;
             colour = mix(fogColor, colour, clamp(1.0 / exp(f * f), 0.0, 1.0));
-            finalColor = vec4(pow(max(colour, vec3(0.0)), vec3(1.0 / 2.2)), surfaceColor.a * texel.a);
+            finalColor = vec4(pow(max(colour, vec3(0.0)), vec3(1.0 / 2.2)), alpha);
         }
         """;
 }

@@ -29,10 +29,19 @@ internal sealed class SceneRenderer : IDisposable
 
     public int Batches => batcher.Active.Count;
 
+    /// <summary>Triangles of the last frame's instanced batches.</summary>
+    public long Triangles { get; private set; }
+
     /// <summary>Clears and draws the world into the current frame (between BeginDrawing and EndDrawing).</summary>
-    public void Render(RenderWorld world, int width, int height)
+    public void Render(RenderWorld world, int width, int height) => Render(world, width, height, true);
+
+    /// <summary>Clears and draws only the instanced batches, with the lighting of a full frame: the floor of a frame's cost.</summary>
+    public void RenderBatchesOnly(RenderWorld world, int width, int height) => Render(world, width, height, false);
+
+    private void Render(RenderWorld world, int width, int height, bool everything)
     {
         DrawCalls = 0;
+        Triangles = 0;
         var camera = world.MainCamera;
         Rl.ClearBackground(ToScreen(camera?.BackgroundColor ?? Orvalle.Platform.Maths.Color.Black));
         if (camera is null || width <= 0 || height <= 0)
@@ -42,7 +51,15 @@ internal sealed class SceneRenderer : IDisposable
 
         var view = CameraView.From(camera, width / (float)height);
         lighting.Gather(world, view);
+        batcher.Detail.SetFrame(view, height);
         BeginCamera(view);
+        if (!everything)
+        {
+            DrawBatches(world, view);
+            Rl.EndMode3D();
+            return;
+        }
+
         var skyMaterial = world.Settings.Skybox;
         if (camera.ClearMode == CameraClearMode.Sky && skyMaterial is { IsAlive: true } && skyMaterial.Shader == Shader.ProceduralSky && sky.IsValid)
         {
@@ -91,6 +108,7 @@ internal sealed class SceneRenderer : IDisposable
         for (var i = 0; i < batches.Count; i++)
         {
             DrawCalls += lit.Draw(batches[i]);
+            Triangles += (long)batches[i].Count * (batches[i].Mesh.Indices.Length / 3);
         }
     }
 

@@ -49,6 +49,8 @@ internal sealed class ShaderProgram : IDisposable
 
     public void Set(int location, int value) => Rl.SetShaderValue(Shader, location, value, UniformType.Int);
 
+    public void Set(int location, Vector2 value) => Rl.SetShaderValue(Shader, location, value, UniformType.Vec2);
+
     public void Set(int location, Vector3 value) => Rl.SetShaderValue(Shader, location, value, UniformType.Vec3);
 
     public void Set(int location, Vector4 value) => Rl.SetShaderValue(Shader, location, value, UniformType.Vec4);

@@ -7,13 +7,12 @@ using ShaderLocation = Raylib_cs.ShaderLocationIndex;
 
 namespace Orvalle.Backend.Raylib.Rendering;
 
-/// <summary>Fills the background with the procedural sky of the scene's sky material.</summary>
+/// <summary>Fills the background with the procedural sky of the scene's sky material, drawn on a dome around the camera.</summary>
 internal sealed class SkyPass : IDisposable
 {
     private readonly ShaderProgram program;
-    private readonly Raylib_cs.Mesh quad;
-    private readonly int inverseViewProjection;
-    private readonly int cameraPosition;
+    private readonly Raylib_cs.Mesh dome;
+    private readonly int viewProjection;
     private readonly int sunDirection;
     private readonly int sunColor;
     private readonly int skyTint;
@@ -28,8 +27,7 @@ internal sealed class SkyPass : IDisposable
     {
         program = new ShaderProgram(Shader.ProceduralSkyName, SkyShaderSource.Vertex, SkyShaderSource.Fragment, log);
         program.RequireStandard(ShaderLocation.VertexPosition, "vertexPosition");
-        inverseViewProjection = program.Uniform("inverseViewProjection");
-        cameraPosition = program.Uniform("cameraPosition");
+        viewProjection = program.Uniform("viewProjection");
         sunDirection = program.Uniform("sunDirection");
         sunColor = program.Uniform("sunColor");
         skyTint = program.Uniform("skyTint");
@@ -38,7 +36,7 @@ internal sealed class SkyPass : IDisposable
         sunSize = program.Uniform("sunSize");
         sunSizeConvergence = program.Uniform("sunSizeConvergence");
         exposure = program.Uniform("exposure");
-        quad = QuadMesh.Create(1f);
+        dome = SkyDome.Create();
         material = Rl.LoadMaterialDefault();
         material.Shader = program.Shader;
     }
@@ -48,8 +46,7 @@ internal sealed class SkyPass : IDisposable
     /// <summary>Draws the sky with depth off; returns the number of draw calls made.</summary>
     public int Draw(Material sky, FrameLighting lighting, in CameraView camera)
     {
-        program.Set(inverseViewProjection, camera.InverseViewProjection);
-        program.Set(cameraPosition, camera.Position);
+        program.Set(viewProjection, camera.View * camera.Projection);
         program.Set(sunDirection, lighting.SunDirection);
         program.Set(sunColor, lighting.SunColor);
         program.Set(skyTint, Linear.Rgb(sky.SkyTint));
@@ -61,7 +58,7 @@ internal sealed class SkyPass : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        Rl.DrawMesh(quad, material, Matrix4x4.Identity);
+        Rl.DrawMesh(dome, material, Matrix4x4.Identity);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         Rlgl.EnableDepthTest();
@@ -70,7 +67,7 @@ internal sealed class SkyPass : IDisposable
 
     public unsafe void Dispose()
     {
-        Rl.UnloadMesh(quad);
+        Rl.UnloadMesh(dome);
         Rl.MemFree(material.Maps);
         program.Dispose();
     }

@@ -23,7 +23,7 @@ public sealed class AudioTests
     [Fact]
     public void OneShotsOverlapAndEveryPlayIsRecorded()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(new HeadlessOptions { RecordAudio = true });
         var source = new SceneObject("Feedback", host.Engine.Scene).AddComponent<AudioSource>();
         source.Volume = 0.5f;
         var coin = new AudioClip("coin", 441, 1, 44100);
@@ -43,12 +43,24 @@ public sealed class AudioTests
     [Fact]
     public void ASourceOnAnInactiveObjectStaysSilent()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(new HeadlessOptions { RecordAudio = true });
         var holder = new SceneObject("Muted", host.Engine.Scene);
         var source = holder.AddComponent<AudioSource>();
         holder.SetActive(false);
 
         source.PlayOneShot(new AudioClip("tone", 10, 1, 44100));
+
+        Assert.Empty(host.AudioPlays);
+    }
+
+    [Fact]
+    public void AHostKeepsNoListOfPlaysUnlessAskedSoALongRunGrowsNothing()
+    {
+        using var host = new HeadlessHost();
+        var source = new SceneObject("Feedback", host.Engine.Scene).AddComponent<AudioSource>();
+        host.Step();
+
+        source.PlayOneShot(new AudioClip("coin", 441, 1, 44100));
 
         Assert.Empty(host.AudioPlays);
     }

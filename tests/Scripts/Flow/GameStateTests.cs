@@ -1,3 +1,4 @@
+using Orvalle.Platform.Hosting;
 using Orvalle.Platform.Inputs;
 using Orvalle.Platform.Runtime;
 using Orvalle.Scripts.Tests.Support;
@@ -69,7 +70,7 @@ public sealed class GameStateTests
     [Fact]
     public void EveryEntryIntoPlayingPlaysTheStartToneAndATapDuringARunPlaysItAgain()
     {
-        using var game = FlowScript.Launch(tutorialDone: true);
+        using var game = FlowScript.Launch(tutorialDone: true, new HeadlessOptions { RecordAudio = true });
         var plays = game.Host.AudioPlays.Count;
         game.TapOpen();
         Assert.Equal(plays + 1, game.Host.AudioPlays.Count);

@@ -1,3 +1,4 @@
+using Orvalle.Platform.Hosting;
 using Orvalle.Platform.Inputs;
 using Orvalle.Platform.Runtime;
 using Orvalle.Scripts.Tests.Support;
@@ -14,7 +15,7 @@ public sealed class TutorialFlowTests
     [Fact]
     public void FirstLaunchWalksThroughFourPromptsAndTheFourthActionStartsTheRun()
     {
-        using var game = FlowScript.Launch(tutorialDone: false);
+        using var game = FlowScript.Launch(tutorialDone: false, new HeadlessOptions { RecordAudio = true });
         Assert.Equal(RunnerGameState.Tutorial, game.Game().State);
         Assert.Equal(FirstPrompt, game.PanelMessage());
 
@@ -45,7 +46,7 @@ public sealed class TutorialFlowTests
     [Fact]
     public void ClickingOnScreenButtonsCountsOnceNotAlsoAsATap()
     {
-        using var game = FlowScript.Launch(tutorialDone: false);
+        using var game = FlowScript.Launch(tutorialDone: false, new HeadlessOptions { RecordAudio = true });
         game.Press("JUGAR");
         Assert.Equal(SecondPrompt, game.PanelMessage());
         game.Press("JUGAR");

@@ -1,3 +1,4 @@
+using Orvalle.Platform.Hosting;
 using Orvalle.Scripts.Tests.Support;
 
 namespace Orvalle.Scripts.Tests.Presentation;
@@ -11,7 +12,7 @@ public sealed class RunnerFeedbackTests
     [InlineData("Hit", new[] { 7056 }, new[] { 0.45f })]
     public void TonesAreFadingSinesOfTheListedLengthStartedInOneFrame(string operation, int[] sampleCounts, float[] volumes)
     {
-        using var game = new TestGame();
+        using var game = new TestGame(new HeadlessOptions { RecordAudio = true });
         game.Step();
         var before = game.Host.AudioPlays.Count;
 
@@ -35,7 +36,7 @@ public sealed class RunnerFeedbackTests
     [Fact]
     public void EveryPlayOfAToneCarriesItsOwnExactFadingSineAlsoWhenReplayed()
     {
-        using var game = new TestGame();
+        using var game = new TestGame(new HeadlessOptions { RecordAudio = true });
         var feedback = game.Find<RunnerFeedback>();
         game.Step();
         var before = game.Host.AudioPlays.Count;

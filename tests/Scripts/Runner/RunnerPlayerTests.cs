@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orvalle.Platform.Hosting;
 using Orvalle.Platform.Inputs;
 using Orvalle.Scripts.Tests.Support;
 
@@ -186,7 +187,7 @@ public sealed class RunnerPlayerTests
     [Fact]
     public void ShieldAbsorbsExactlyOneCrashAndBreaksThatObstacle()
     {
-        using var game = new TestGame();
+        using var game = new TestGame(new HeadlessOptions { RecordAudio = true });
         var runner = game.Runner;
         var shieldPickup = game.MakePickup(RunnerPickupKind.Shield);
         runner.OnTriggerEnter(shieldPickup);

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Rl = Raylib_cs.Raylib;
+
+namespace Orvalle.Backend.Raylib.Rendering;
+
+/// <summary>
+/// A sphere of unit view directions for the sky. Its rings are placed by height (the direction's
+/// Y), close together around the horizon, where the sky's gradient and the ground's edge change
+/// within a few degrees, and far apart towards the poles.
+/// </summary>
+internal static class SkyDome
+{
+    private const int Segments = 48;
+
+    private static readonly float[] Heights =
+    [
+        -1f, -0.5f, -0.2f, -0.08f, -0.05f, -0.04f, -0.03f, -0.02f, -0.01f, 0f, 0.005f, 0.01f, 0.02f,
+        0.035f, 0.055f, 0.08f, 0.12f, 0.17f, 0.24f, 0.33f, 0.45f, 0.6f, 0.78f, 0.92f, 1f,
+    ];
+
+    public static Raylib_cs.Mesh Create()
+    {
+        var columns = Segments + 1;
+        var mesh = new Raylib_cs.Mesh(Heights.Length * columns, (Heights.Length - 1) * Segments * 2);
+        mesh.AllocVertices();
+        mesh.AllocIndices();
+        var positions = mesh.VerticesAs<Vector3>();
+        for (var ring = 0; ring < Heights.Length; ring++)
+        {
+            var y = Heights[ring];
+            var across = MathF.Sqrt(MathF.Max(0f, 1f - (y * y)));
+            for (var segment = 0; segment < columns; segment++)
+            {
+                var azimuth = 2f * MathF.PI * segment / Segments;
+                positions[(ring * columns) + segment] = new Vector3(MathF.Sin(azimuth) * across, y, MathF.Cos(azimuth) * across);
+            }
+        }
+
+        var indices = mesh.IndicesAs<ushort>();
+        var next = 0;
+        for (var ring = 0; ring < Heights.Length - 1; ring++)
+        {
+            for (var segment = 0; segment < Segments; segment++)
+            {
+                var a = (ushort)((ring * columns) + segment);
+                var b = (ushort)(a + columns);
+                indices[next++] = a;
+                indices[next++] = b;
+                indices[next++] = (ushort)(b + 1);
+                indices[next++] = a;
+                indices[next++] = (ushort)(b + 1);
+                indices[next++] = (ushort)(a + 1);
+            }
+        }
+
+        Rl.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+}
