@@ -46,7 +46,7 @@ public sealed class GameWindowRun : IDisposable
     }
 
     /// <summary>Runs the game; <paramref name="inputScript"/> holds "FRAME EVENT ARGS" lines.</summary>
-    public static GameWindowRun Start(string display, int frames, bool tutorialDone, string? inputScript = null)
+    public static GameWindowRun Start(string display, int frames, bool tutorialDone, string? inputScript = null, IReadOnlyList<string>? extraArguments = null)
     {
         var run = new GameWindowRun();
         if (tutorialDone)
@@ -65,6 +65,7 @@ public sealed class GameWindowRun : IDisposable
             arguments.Add(scriptPath);
         }
 
+        arguments.AddRange(extraArguments ?? []);
         run.Execute(display, arguments);
         return run;
     }

@@ -1,0 +1,77 @@
+using Orvalle.Backend.Tests.Interaction;
+
+namespace Orvalle.Backend.Tests.Screenshots;
+
+/// <summary>
+/// The screenshot is the picture the player sees: with anti-aliasing on, the pixels along the
+/// world's edges are blends of the two sides, where the same frame drawn without it has stair
+/// steps (each pixel takes one side's colour). A capture read before the multisample resolve
+/// looks like the plain frame.
+/// </summary>
+[Collection(WindowScreenshotGroup.Name)]
+public sealed class AntiAliasedScreenshotTests(WindowDisplay display)
+{
+    private const int Frames = 20;
+
+    // The HUD's bars and buttons (drawn without anti-aliasing) stay out of the counted band.
+    private const int Margin = 100;
+
+    [WindowTheory]
+    [InlineData("msaa")]
+    [InlineData("fxaa")]
+    public void EdgePixelsAreBlendedWhenAntiAliasingIsOn(string mode)
+    {
+        using var plain = GameWindowRun.Start(display.Name!, Frames, tutorialDone: true, extraArguments: ["--aa", "off", "--seed", "7"]);
+        using var smoothed = GameWindowRun.Start(display.Name!, Frames, tutorialDone: true, extraArguments: ["--aa", mode, "--seed", "7"]);
+        var stepped = BlendedShare(Screenshot.Of(plain, "aa-off").Image);
+        var shot = Screenshot.Of(smoothed, "aa-" + mode);
+        var blended = BlendedShare(shot.Image);
+
+        shot.Check(blended >= 2 * stepped, $"{mode}: {blended:P1} of the edge pixels are blends, against {stepped:P1} without anti-aliasing");
+    }
+
+    // Of the pixels whose neighbours span a clear edge (24 levels of luma or more), the share whose
+    // own value lies well inside that span rather than at either side of it.
+    private static double BlendedShare(PngImage image)
+    {
+        var (edges, blends) = (0, 0);
+        for (var y = Margin; y < image.Height - Margin; y++)
+        {
+            for (var x = 1; x < image.Width - 1; x++)
+            {
+                var (low, high) = NeighbourRange(image, x, y);
+                if (high - low < 24)
+                {
+                    continue;
+                }
+
+                edges++;
+                var value = Luma(image[x, y]);
+                var inset = (high - low) / 5;
+                blends += value > low + inset && value < high - inset ? 1 : 0;
+            }
+        }
+
+        return blends / (double)Math.Max(edges, 1);
+    }
+
+    private static int Luma((int R, int G, int B) p) => ((p.R * 299) + (p.G * 587) + (p.B * 114)) / 1000;
+
+    private static (int Low, int High) NeighbourRange(PngImage image, int x, int y)
+    {
+        var (low, high) = (255, 0);
+        for (var dy = -1; dy <= 1; dy++)
+        {
+            for (var dx = -1; dx <= 1; dx++)
+            {
+                if (dx != 0 || dy != 0)
+                {
+                    var value = Luma(image[x + dx, y + dy]);
+                    (low, high) = (Math.Min(low, value), Math.Max(high, value));
+                }
+            }
+        }
+
+        return (low, high);
+    }
+}
