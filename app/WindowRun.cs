@@ -34,12 +34,20 @@ public static class WindowRun
             AfterRun = engine => session.AfterRun(engine, output),
             AntiAliasing = options.AntiAliasing,
             FrameTiming = options.FrameTiming || Environment.GetEnvironmentVariable(FrameTimingVariable) == "1",
+            MeasureFloor = Environment.GetEnvironmentVariable(FrameFloorVariable) == "1",
+            FullDetail = Environment.GetEnvironmentVariable(FullDetailVariable) == "1",
         };
         return RaylibHost.Run(window, error);
     }
 
     /// <summary>Set to 1, the same as --frame-timing.</summary>
     public const string FrameTimingVariable = "ORVALLE_FRAME_TIMING";
+
+    /// <summary>Set to 1 with frame timing: after each frame its batches are drawn alone and timed (the render benchmark's floor).</summary>
+    public const string FrameFloorVariable = "ORVALLE_FRAME_FLOOR";
+
+    /// <summary>Set to 1: the full lit shader and standard tessellation everywhere, to measure against.</summary>
+    public const string FullDetailVariable = "ORVALLE_FULL_DETAIL";
 
     /// <summary>On the desktops that need a display server, whether the environment names one; elsewhere true.</summary>
     public static bool HasDisplay(Func<string, string?> environment)

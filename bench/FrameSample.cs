@@ -1,4 +1,4 @@
 namespace Orvalle.Bench;
 
-/// <summary>One measured frame: its cost, its allocations and whether it built track.</summary>
-public readonly record struct FrameSample(double Microseconds, long AllocatedBytes, bool BuiltChunk);
+/// <summary>One measured frame: its cost, its allocations, whether it built or deleted track, and the collections during it.</summary>
+public readonly record struct FrameSample(double Microseconds, long AllocatedBytes, bool ChangedTrack, int Collections, int Gen2Collections);

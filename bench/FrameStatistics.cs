@@ -2,47 +2,77 @@ using System.Globalization;
 
 namespace Orvalle.Bench;
 
-/// <summary>Summaries of a list of frame samples, split into steady frames and chunk-building frames.</summary>
-public static class FrameStatistics
+/// <summary>Figures of a list of frame samples: all frames, steady ones and the ones that built or deleted track.</summary>
+public sealed class FrameStatistics
 {
-    public static string Describe(string title, IReadOnlyList<FrameSample> samples)
+    private FrameStatistics(List<FrameSample> samples)
     {
-        var steady = new List<FrameSample>();
-        var building = new List<FrameSample>();
-        foreach (var sample in samples)
-        {
-            (sample.BuiltChunk ? building : steady).Add(sample);
-        }
-
-        return string.Join(
-            Environment.NewLine,
-            title,
-            Line("steady frames", steady),
-            Line("chunk-building frames", building));
-    }
-
-    private static string Line(string label, List<FrameSample> samples)
-    {
-        if (samples.Count == 0)
-        {
-            return $"  {label}: none";
-        }
-
+        Count = samples.Count;
         var times = new double[samples.Count];
-        long bytes = 0;
-        var allocatingFrames = 0;
         for (var i = 0; i < samples.Count; i++)
         {
             times[i] = samples[i].Microseconds;
-            bytes += samples[i].AllocatedBytes;
-            allocatingFrames += samples[i].AllocatedBytes > 0 ? 1 : 0;
+            Bytes += samples[i].AllocatedBytes;
+            AllocatingFrames += samples[i].AllocatedBytes > 0 ? 1 : 0;
+            FramesWithCollection += samples[i].Collections > 0 ? 1 : 0;
         }
 
         Array.Sort(times);
-        return string.Create(
-            CultureInfo.InvariantCulture,
-            $"  {label}: {samples.Count} frames, median {Percentile(times, 0.5):0.0} us, p99 {Percentile(times, 0.99):0.0} us, max {times[^1]:0.0} us, {bytes / (double)samples.Count:0.0} bytes/frame, {allocatingFrames} frames allocated");
+        Mean = times.Length == 0 ? 0 : times.Average();
+        P50 = Percentile(times, 0.5);
+        P99 = Percentile(times, 0.99);
+        Max = times.Length == 0 ? 0 : times[^1];
     }
 
-    private static double Percentile(double[] sorted, double fraction) => sorted[Math.Min(sorted.Length - 1, (int)(fraction * sorted.Length))];
+    public int Count { get; }
+
+    public double Mean { get; }
+
+    public double P50 { get; }
+
+    public double P99 { get; }
+
+    public double Max { get; }
+
+    public long Bytes { get; }
+
+    public int AllocatingFrames { get; }
+
+    public int FramesWithCollection { get; }
+
+    public double BytesPerFrame => Count == 0 ? 0 : Bytes / (double)Count;
+
+    /// <summary>The frames after the first (which builds the engine's first caches) that match <paramref name="filter"/>.</summary>
+    public static FrameStatistics Of(IEnumerable<IReadOnlyList<FrameSample>> runs, Func<FrameSample, bool> filter)
+    {
+        ArgumentNullException.ThrowIfNull(runs);
+        ArgumentNullException.ThrowIfNull(filter);
+        var chosen = new List<FrameSample>();
+        foreach (var run in runs)
+        {
+            for (var i = 1; i < run.Count; i++)
+            {
+                if (filter(run[i]))
+                {
+                    chosen.Add(run[i]);
+                }
+            }
+        }
+
+        return new FrameStatistics(chosen);
+    }
+
+    /// <summary>The first frame of each run alone.</summary>
+    public static FrameStatistics FirstFrames(IEnumerable<IReadOnlyList<FrameSample>> runs)
+    {
+        ArgumentNullException.ThrowIfNull(runs);
+        return new FrameStatistics(runs.Where(run => run.Count > 0).Select(run => run[0]).ToList());
+    }
+
+    public string Describe(string label) => string.Create(
+        CultureInfo.InvariantCulture,
+        $"  {label}: {Count} frames, mean {Mean:0.0} us, median {P50:0.0} us, p99 {P99:0.0} us, max {Max:0.0} us, {BytesPerFrame:0.0} bytes/frame, {AllocatingFrames} frames allocated, {FramesWithCollection} frames with a collection");
+
+    private static double Percentile(double[] sorted, double fraction) =>
+        sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(fraction * sorted.Length))];
 }

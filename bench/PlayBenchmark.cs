@@ -6,7 +6,8 @@ namespace Orvalle.Bench;
 
 /// <summary>
 /// Plays the whole game headless with the autoplay driver and measures every frame: engine and game
-/// cost (no GL), bytes allocated on the main thread, and which frames built a chunk.
+/// cost (no GL), bytes allocated on the main thread, collections, and which frames built or
+/// deleted a chunk.
 /// </summary>
 public static class PlayBenchmark
 {
@@ -19,18 +20,20 @@ public static class PlayBenchmark
             var driver = new AutoplayDriver(host.Input);
             var spawner = host.Engine.Scene.FindObjectOfType<TrackSpawner>()!;
             var samples = new List<FrameSample>(frames);
-            var lastChunk = spawner.GetChunk(spawner.ChunkCount - 1);
+            var (first, last) = (spawner.GetChunk(0), spawner.GetChunk(spawner.ChunkCount - 1));
             for (var i = 0; i < frames; i++)
             {
                 driver.BeforeFrame(host.Engine);
+                var collections = GC.CollectionCount(0);
+                var gen2 = GC.CollectionCount(2);
                 var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
                 var start = Stopwatch.GetTimestamp();
                 host.Step();
                 var elapsed = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
                 var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-                var newest = spawner.GetChunk(spawner.ChunkCount - 1);
-                samples.Add(new FrameSample(elapsed, bytes, newest != lastChunk));
-                lastChunk = newest;
+                var (newFirst, newLast) = (spawner.GetChunk(0), spawner.GetChunk(spawner.ChunkCount - 1));
+                samples.Add(new FrameSample(elapsed, bytes, newFirst != first || newLast != last, GC.CollectionCount(0) - collections, GC.CollectionCount(2) - gen2));
+                (first, last) = (newFirst, newLast);
             }
 
             return samples;

@@ -3,20 +3,30 @@ using System.Globalization;
 namespace Orvalle.Bench;
 
 /// <summary>
-/// Frame-time and allocation figures of the engine and the game, headless (no GL):
-/// `dotnet run -c Release --project bench [-- FRAMES]`. The first run is a warm-up.
+/// `dotnet run -c Release --project bench -- sim|render|startup [COUNT]`; each ends with one
+/// key=value summary line. sim is the engine and the game headless, render the window's frame
+/// against its floor, startup the time to the first frame and from the last to the exit.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        var frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 7200;
-        PlayBenchmark.Run(99, 600);
-        for (var seed = 1; seed <= 3; seed++)
+        var mode = args.Length > 0 ? args[0] : "sim";
+        int? count = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : null;
+        switch (mode)
         {
-            Console.WriteLine(FrameStatistics.Describe($"seed {seed}, {frames} frames of autoplay:", PlayBenchmark.Run(seed, frames)));
+            case "sim":
+                SimBenchmark.Run(count ?? 7200, Console.Out);
+                return 0;
+            case "render":
+                RenderBenchmark.Run(count ?? 600, Console.Out);
+                return 0;
+            case "startup":
+                StartupBenchmark.Run(count ?? 5, Console.Out);
+                return 0;
+            default:
+                Console.Error.WriteLine("usage: bench sim|render|startup [COUNT]");
+                return 2;
         }
-
-        return 0;
     }
 }

@@ -6,17 +6,24 @@ namespace Orvalle.Backend.Raylib;
 public static class FrameTimingReport
 {
     /// <summary>
-    /// "frame-timing frames=N aa=MODE mean_ms=.. p50_ms=.. p99_ms=.. max_ms=.. first_presented_s=.. first_interactive_s=..";
-    /// the first frame, which pays for the shaders' first use, is left out of the figures.
+    /// "frame-timing frames=N aa=MODE mean_ms=.. p50_ms=.. p99_ms=.. max_ms=.. draw_calls=.. triangles=..
+    /// first_presented_s=.. first_interactive_s=..", with "floor_mean_ms=.. floor_ratio=.." when the floor was
+    /// measured. The first frame, which pays for the shaders' first use, is left out of the figures.
     /// </summary>
     public static string Line(FrameStatistics statistics)
     {
         ArgumentNullException.ThrowIfNull(statistics);
-        var times = statistics.FrameMilliseconds.Skip(1).Order().ToArray();
-        var mean = times.Length == 0 ? 0 : times.Average();
-        return string.Create(
+        var times = Sorted(statistics.FrameMilliseconds);
+        var line = string.Create(
             CultureInfo.InvariantCulture,
-            $"frame-timing frames={statistics.Frames} aa={statistics.AntiAliasing.ToString().ToLowerInvariant()} mean_ms={mean:0.00} p50_ms={Percentile(times, 0.5):0.00} p99_ms={Percentile(times, 0.99):0.00} max_ms={(times.Length == 0 ? 0 : times[^1]):0.00} first_presented_s={statistics.FirstPresentedSeconds ?? 0:0.000} first_interactive_s={statistics.FirstInteractiveSeconds ?? 0:0.000}");
+            $"frame-timing frames={statistics.Frames} aa={statistics.AntiAliasing.ToString().ToLowerInvariant()} mean_ms={Mean(times):0.00} p50_ms={Percentile(times, 0.5):0.00} p99_ms={Percentile(times, 0.99):0.00} max_ms={(times.Length == 0 ? 0 : times[^1]):0.00} draw_calls={statistics.LastDrawCalls} triangles={statistics.LastTriangles} first_presented_s={statistics.FirstPresentedSeconds ?? 0:0.000} first_interactive_s={statistics.FirstInteractiveSeconds ?? 0:0.000}");
+        if (statistics.FloorMilliseconds.Count == 0)
+        {
+            return line;
+        }
+
+        var floor = Sorted(statistics.FloorMilliseconds);
+        return line + string.Create(CultureInfo.InvariantCulture, $" floor_mean_ms={Mean(floor):0.00} floor_ratio={Mean(times) / Math.Max(Mean(floor), 1e-9):0.000}");
     }
 
     public static double Percentile(double[] sorted, double fraction)
@@ -24,4 +31,8 @@ public static class FrameTimingReport
         ArgumentNullException.ThrowIfNull(sorted);
         return sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(fraction * sorted.Length))];
     }
+
+    private static double[] Sorted(IReadOnlyList<double> milliseconds) => milliseconds.Skip(1).Order().ToArray();
+
+    private static double Mean(double[] values) => values.Length == 0 ? 0 : values.Average();
 }

@@ -37,6 +37,13 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     /// <summary>Triangles of the last frame's instanced batches.</summary>
     public long Triangles => scene.Triangles;
 
+    /// <summary>Every surface with the full lit shader and every mesh at its standard tessellation (for measurements).</summary>
+    public bool FullDetail
+    {
+        get => scene.FullDetail;
+        init => scene.FullDetail = value;
+    }
+
     /// <summary>When set, the next frame is saved there as a PNG just before it is presented; then cleared.</summary>
     public string? CapturePath { get; set; }
 

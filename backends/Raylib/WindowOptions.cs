@@ -41,6 +41,9 @@ public sealed record WindowOptions
     /// <summary>For the render benchmark: after each frame the same world's batches are drawn alone, and both are timed.</summary>
     public bool MeasureFloor { get; init; }
 
+    /// <summary>For the render benchmark: every surface with the full lit shader and every mesh at its standard tessellation, as before those savings.</summary>
+    public bool FullDetail { get; init; }
+
     /// <summary>Called once after the last frame, before the window closes.</summary>
     public Action<Engine>? AfterRun { get; init; }
 }

@@ -39,7 +39,7 @@ internal sealed class WindowSession(WindowOptions options, RaylibWindow window, 
     private bool Play(RaylibAudioOutput audio)
     {
         using var gui = new RaylibGuiRenderer(log);
-        using var renderer = new RaylibFrameRenderer(log, gui, window.AntiAliasing);
+        using var renderer = new RaylibFrameRenderer(log, gui, window.AntiAliasing) { FullDetail = options.FullDetail };
         using var screenSleep = new ScreenSleepInhibitor(log);
         using var input = new RaylibInputSource(options.ExtraInput);
         var backends = new EngineBackends(window, input, audio, renderer, new RaylibTextMetrics(gui));

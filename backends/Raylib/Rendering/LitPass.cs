@@ -24,6 +24,9 @@ internal sealed class LitPass : IDisposable
         }
     }
 
+    /// <summary>Draws every batch with the specular, textured variant (for measurements).</summary>
+    public bool FullDetail { get; set; }
+
     public bool IsValid
     {
         get
@@ -56,7 +59,8 @@ internal sealed class LitPass : IDisposable
             return 0;
         }
 
-        var program = variants[LitVariant.For(batch.Material, batch.Texture).Index];
+        var variant = FullDetail ? new LitVariant(true, true) : LitVariant.For(batch.Material, batch.Texture);
+        var program = variants[variant.Index];
         program.SetSurface(batch.Material, textures.Get(batch.Texture));
         fixed (Matrix4x4* instances = batch.Matrices)
         {

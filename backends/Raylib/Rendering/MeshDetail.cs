@@ -19,6 +19,9 @@ internal sealed class MeshDetail
     private Vector3 cameraPosition;
     private float pixelsPerUnit;
 
+    /// <summary>Off, every mesh is drawn as it is (for measurements).</summary>
+    public bool Enabled { get; set; } = true;
+
     /// <summary>Takes this frame's camera and screen height; until then every mesh is drawn as it is.</summary>
     public void SetFrame(in CameraView camera, int screenHeight)
     {
@@ -30,7 +33,7 @@ internal sealed class MeshDetail
     public Mesh Pick(Mesh mesh, in Matrix4x4 gpuMatrix)
     {
         var isSphere = ReferenceEquals(mesh, PrimitiveMeshes.Sphere);
-        if (pixelsPerUnit <= 0f || (!isSphere && !ReferenceEquals(mesh, PrimitiveMeshes.Capsule)))
+        if (!Enabled || pixelsPerUnit <= 0f || (!isSphere && !ReferenceEquals(mesh, PrimitiveMeshes.Capsule)))
         {
             return mesh;
         }

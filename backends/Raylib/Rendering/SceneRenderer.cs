@@ -29,6 +29,13 @@ internal sealed class SceneRenderer : IDisposable
 
     public int Batches => batcher.Active.Count;
 
+    /// <summary>Every surface with the full lit shader and every mesh at its standard tessellation (for measurements).</summary>
+    public bool FullDetail
+    {
+        get => lit.FullDetail;
+        set => (lit.FullDetail, batcher.Detail.Enabled) = (value, !value);
+    }
+
     /// <summary>Triangles of the last frame's instanced batches.</summary>
     public long Triangles { get; private set; }
 

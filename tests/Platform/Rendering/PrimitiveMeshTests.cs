@@ -10,9 +10,11 @@ public sealed class PrimitiveMeshTests
     [InlineData(PrimitiveType.Sphere, 1f, 1f)]
     [InlineData(PrimitiveType.Capsule, 1f, 2f)]
     [InlineData(PrimitiveType.Cylinder, 1f, 2f)]
-    public void PrimitivesHaveTheirSizesCentredOnTheOrigin(PrimitiveType type, float across, float tall)
+    [InlineData(PrimitiveType.Sphere, 1f, 1f, 8, 6)]
+    [InlineData(PrimitiveType.Capsule, 1f, 2f, 12, 8)]
+    public void PrimitivesHaveTheirSizesCentredOnTheOrigin(PrimitiveType type, float across, float tall, int segments = 0, int rings = 0)
     {
-        var mesh = PrimitiveMeshes.For(type);
+        var mesh = MeshOf(type, segments, rings);
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var vertex in mesh.Vertices)
@@ -34,9 +36,11 @@ public sealed class PrimitiveMeshTests
     [InlineData(PrimitiveType.Sphere)]
     [InlineData(PrimitiveType.Capsule)]
     [InlineData(PrimitiveType.Cylinder)]
-    public void EveryTriangleIsWoundTheSameWayAroundItsOutwardNormal(PrimitiveType type)
+    [InlineData(PrimitiveType.Sphere, 12, 8)]
+    [InlineData(PrimitiveType.Capsule, 8, 6)]
+    public void EveryTriangleIsWoundTheSameWayAroundItsOutwardNormal(PrimitiveType type, int segments = 0, int rings = 0)
     {
-        var mesh = PrimitiveMeshes.For(type);
+        var mesh = MeshOf(type, segments, rings);
         var inward = 0;
         var checkedTriangles = 0;
         for (var i = 0; i < mesh.Indices.Length; i += 3)
@@ -71,4 +75,26 @@ public sealed class PrimitiveMeshTests
             }
         }
     }
+
+    [Theory]
+    [InlineData(PrimitiveType.Sphere, 12, 8, 192)]
+    [InlineData(PrimitiveType.Capsule, 8, 6, 112)]
+    public void CoarserSpheresAndCapsulesHaveTheTrianglesTheirGridGives(PrimitiveType type, int segments, int rings, int triangles)
+    {
+        var mesh = PrimitiveMeshes.Tessellated(type, segments, rings);
+
+        Assert.Equal(triangles, mesh.Indices.Length / 3);
+        Assert.True(mesh.Indices.Length < PrimitiveMeshes.For(type).Indices.Length);
+        Assert.NotEqual(mesh.Id, PrimitiveMeshes.Tessellated(type, segments, rings).Id);
+    }
+
+    [Theory]
+    [InlineData(PrimitiveType.Sphere, 12, 7)]
+    [InlineData(PrimitiveType.Sphere, 2, 8)]
+    [InlineData(PrimitiveType.Cube, 12, 8)]
+    public void ATessellationWithoutAnEquatorRingOrOfAnotherShapeIsRefused(PrimitiveType type, int segments, int rings) =>
+        Assert.Throws<ArgumentOutOfRangeException>(() => PrimitiveMeshes.Tessellated(type, segments, rings));
+
+    private static Mesh MeshOf(PrimitiveType type, int segments, int rings) =>
+        segments == 0 ? PrimitiveMeshes.For(type) : PrimitiveMeshes.Tessellated(type, segments, rings);
 }

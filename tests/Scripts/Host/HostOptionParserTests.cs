@@ -21,7 +21,7 @@ public sealed class HostOptionParserTests
         var options = HostOptionParser.Parse([
             "--headless", "--frames", "90", "--autoplay", "--seed", "-7", "--data-dir", "saves",
             "--dump-scene", "scene.json", "--size", "800x600", "--input", "in.txt", "--dump-gui", "gui.json",
-            "--dump-audio=audio.json",
+            "--dump-audio=audio.json", "--aa", "fxaa", "--frame-timing",
         ]);
 
         Assert.Equal(
@@ -38,6 +38,8 @@ public sealed class HostOptionParserTests
                 InputPath = "in.txt",
                 DumpGuiPath = "gui.json",
                 DumpAudioPath = "audio.json",
+                AntiAliasing = Backend.Raylib.AntiAliasing.Fxaa,
+                FrameTiming = true,
             },
             options);
     }
@@ -73,6 +75,8 @@ public sealed class HostOptionParserTests
     [InlineData("--size needs WIDTHxHEIGHT", "--size", "0x720")]
     [InlineData("--size needs WIDTHxHEIGHT", "--size", "-5x720")]
     [InlineData("--headless takes no value", "--headless=yes")]
+    [InlineData("--frame-timing takes no value", "--frame-timing=1")]
+    [InlineData("--aa needs off, msaa or fxaa, not 'smooth'", "--aa", "smooth")]
     [InlineData("--data-dir needs a value", "--data-dir", "")]
     [InlineData("--headless needs --frames N", "--headless")]
     [InlineData("--screenshot needs --frames N", "--screenshot", "shot.png")]
