@@ -28,13 +28,20 @@ internal static class FxaaShaderSource
 
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
 
+        vec3 at(ivec2 pixel, int dx, int dy)
+        {
+            return texelFetch(texture0, clamp(pixel + ivec2(dx, dy), ivec2(0), textureSize(texture0, 0) - 1), 0).rgb;
+        }
+
         void main()
         {
-            vec3 centre = texture(texture0, uv).rgb;
-            float lumaNW = luma(textureOffset(texture0, uv, ivec2(-1, -1)).rgb);
-            float lumaNE = luma(textureOffset(texture0, uv, ivec2(1, -1)).rgb);
-            float lumaSW = luma(textureOffset(texture0, uv, ivec2(-1, 1)).rgb);
-            float lumaSE = luma(textureOffset(texture0, uv, ivec2(1, 1)).rgb);
+            // The neighbourhood is read without filtering, which a software renderer does far faster.
+            ivec2 pixel = ivec2(gl_FragCoord.xy);
+            vec3 centre = at(pixel, 0, 0);
+            float lumaNW = luma(at(pixel, -1, -1));
+            float lumaNE = luma(at(pixel, 1, -1));
+            float lumaSW = luma(at(pixel, -1, 1));
+            float lumaSE = luma(at(pixel, 1, 1));
             float lumaM = luma(centre);
             float lumaMin = min(lumaM, min(min(lumaNW, lumaNE), min(lumaSW, lumaSE)));
             float lumaMax = max(lumaM, max(max(lumaNW, lumaNE), max(lumaSW, lumaSE)));
