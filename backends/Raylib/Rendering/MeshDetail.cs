@@ -11,8 +11,9 @@ namespace Orvalle.Backend.Raylib.Rendering;
 /// </summary>
 internal sealed class MeshDetail
 {
-    // (segments, rings, smallest radius in pixels it serves), finest first.
-    private static readonly (int Segments, int Rings, float MinPixels)[] Classes = [(24, 16, 40f), (16, 12, 20f), (12, 8, 10f), (8, 6, 0f)];
+    // (segments, rings, smallest radius in pixels it serves), finest first. Nothing coarser than
+    // 12x8: a torch ember a few pixels across would lose its glowing pixels.
+    private static readonly (int Segments, int Rings, float MinPixels)[] Classes = [(24, 16, 40f), (16, 12, 20f), (12, 8, 0f)];
 
     private readonly Mesh?[] spheres = new Mesh?[Classes.Length];
     private readonly Mesh?[] capsules = new Mesh?[Classes.Length];

@@ -1,6 +1,10 @@
 namespace Orvalle.Backend.Tests.Screenshots;
 
-/// <summary>One window run in the ready state ("Toca para correr", tutorial already done), shared by the checks of its picture.</summary>
+/// <summary>
+/// One window run in the ready state ("Toca para correr", tutorial already done), shared by the
+/// checks of its picture. It is drawn without anti-aliasing, so that the few pixels of a far torch's
+/// ember keep their full colour rather than a blend with the wall behind them.
+/// </summary>
 public sealed class ReadyStateRun : IDisposable
 {
     public const int Frames = 30;
@@ -11,7 +15,7 @@ public sealed class ReadyStateRun : IDisposable
     {
         lock (gate)
         {
-            run ??= GameWindowRun.Start(display.Name!, Frames, tutorialDone: true);
+            run ??= GameWindowRun.Start(display.Name!, Frames, tutorialDone: true, extraArguments: ["--aa", "off"]);
             return Screenshot.Of(run, "ready-state");
         }
     }

@@ -50,8 +50,8 @@ public sealed class RenderCostChoiceTests : IDisposable
     [InlineData(40f, 0)]
     [InlineData(39f, 1)]
     [InlineData(20f, 1)]
-    [InlineData(12f, 2)]
-    [InlineData(3f, 3)]
+    [InlineData(19f, 2)]
+    [InlineData(3f, 2)]
     public void TheSizeClassFollowsTheRadiusOnScreen(float pixels, int level) =>
         Assert.Equal(level, MeshDetail.Level(pixels));
 
@@ -71,7 +71,7 @@ public sealed class RenderCostChoiceTests : IDisposable
         batcher.Build(host.Engine.Rendering.Renderers);
 
         var batches = batcher.Active.Select(b => (b.Mesh.Name, b.Count)).Order().ToArray();
-        Assert.Equal([("Cube", 1), ("Sphere", 1), ("Sphere 8x6", 2)], batches);
+        Assert.Equal([("Cube", 1), ("Sphere", 1), ("Sphere 12x8", 2)], batches);
     }
 
     private static void AddSphere(Material material, Vector3 position) => Place(PrimitiveType.Sphere, material, position);
