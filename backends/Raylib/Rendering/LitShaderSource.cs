@@ -24,7 +24,12 @@ internal static class LitShaderSource
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
-            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            // The cofactor matrix is the inverse transpose times the determinant; the fragment shader
+            // normalises, so only the determinant's sign (a mirrored instance) is kept. It costs
+            // the vertex stage, which a software renderer runs on the main thread, far less.
+            mat3 m = mat3(instanceTransform);
+            mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            fragNormal = cofactor * vertexNormal * sign(dot(m[0], cofactor[0]));
             gl_Position = mvp * world;
         }
         """;
