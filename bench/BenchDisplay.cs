@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Orvalle.Bench;
 
@@ -23,26 +24,25 @@ public sealed class BenchDisplay : IDisposable
             return new BenchDisplay(current, null);
         }
 
-        var number = Enumerable.Range(140, 60).First(n => !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock"));
-        var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var argument in new[] { $":{number}", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" })
+        // -displayfd picks a free display number and writes it on standard output once the server listens.
+        var start = new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp"])
         {
-            start.ArgumentList.Add(argument);
-        }
-
+            UseShellExecute = false,
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        };
         var server = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start; install it or set DISPLAY.");
-        var deadline = Stopwatch.StartNew();
-        while (!File.Exists($"/tmp/.X11-unix/X{number}"))
+        server.ErrorDataReceived += (_, _) => { };
+        server.BeginErrorReadLine();
+        var line = server.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(20)) || !int.TryParse(line.Result, NumberStyles.None, CultureInfo.InvariantCulture, out var number))
         {
-            if (server.HasExited || deadline.Elapsed > TimeSpan.FromSeconds(20))
-            {
-                throw new InvalidOperationException("Xvfb did not come up; set DISPLAY to a running display.");
-            }
-
-            Thread.Sleep(50);
+            server.Kill();
+            server.Dispose();
+            throw new InvalidOperationException("Xvfb did not come up; set DISPLAY to a running display.");
         }
 
-        return new BenchDisplay($":{number}", server);
+        return new BenchDisplay(":" + number.ToString(CultureInfo.InvariantCulture), server);
     }
 
     public void Dispose()
