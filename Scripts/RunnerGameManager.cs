@@ -68,6 +68,12 @@ public sealed class RunnerGameManager : Behaviour
 
     public float Combo => combo;
 
+    /// <summary>The message of the moment (a prompt, "PAUSA", the power-up just collected), or empty.</summary>
+    public string? Status => status;
+
+    /// <summary>Seconds of boost left; 0 without one.</summary>
+    public float BoostTimeLeft => boostTimer;
+
     public void Initialize(RunnerPlayer runner, TrackSpawner trackSpawner, RunnerUI runnerUi, RunnerFeedback runnerFeedback, SwipeInput input)
     {
         player = runner;

@@ -56,6 +56,12 @@ public sealed class RunnerPlayer : Behaviour, ITriggerListener, IWorldShiftListe
 
     public bool HasMagnet => magnetTimer > 0f;
 
+    /// <summary>Seconds of shield left, 0 once it has been used up or has run out.</summary>
+    public float ShieldTimeLeft => shieldTimer;
+
+    /// <summary>Seconds of magnet left; 0 without one.</summary>
+    public float MagnetTimeLeft => magnetTimer;
+
     public void Initialize(RunnerGameManager owner, RunnerFeedback runnerFeedback)
     {
         game = owner;

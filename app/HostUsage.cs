@@ -13,6 +13,9 @@ public static class HostUsage
         Without options the game opens in a window (1280x720).
         Controls: arrows or A/D to change lane, Up/W/Space to jump, Down/S to slide,
         click or tap to start, swipes and the on-screen buttons; R forgets the tutorial.
+        Escape or P pauses, Enter presses the panel's button, F11 or Alt+Enter toggles
+        fullscreen, M mutes; a game pad works too (d-pad or stick, A jumps, B slides,
+        Start, Back pauses). The log is orvalle.log in the state folder (see README).
 
         Options:
           --headless          run without a window (needs --frames); frame time 1/60 s
@@ -50,7 +53,7 @@ public static class HostUsage
                 ?? assembly.GetName().Version?.ToString()
                 ?? "0.0.0";
             var plus = version.IndexOf('+', StringComparison.Ordinal);
-            return "Orvalle 3D " + (plus < 0 ? version : version[..plus]);
+            return "Orvalle 3D " + (plus < 0 ? version : version[..plus]) + " (raylib " + Backend.Raylib.RaylibHost.LibraryVersion + ")";
         }
     }
 }

@@ -1,5 +1,8 @@
+using Orvalle.App.Desktop;
 using Orvalle.Backend.Raylib;
+using Orvalle.Backend.Raylib.Input;
 using Orvalle.Platform.Hosting;
+using Orvalle.Platform.Inputs;
 
 namespace Orvalle.App;
 
@@ -21,6 +24,9 @@ public static class WindowRun
 
         var extraInput = script is not null || options.Autoplay ? new ScriptedInput() : null;
         var session = new GameSession(options, script, extraInput ?? new ScriptedInput());
+        var pad = new RaylibGamepad();
+        var overlay = new DesktopOverlay(pad);
+        DesktopControls? controls = null;
         var window = new WindowOptions
         {
             Width = options.Width,
@@ -36,6 +42,12 @@ public static class WindowRun
             FrameTiming = options.FrameTiming || Environment.GetEnvironmentVariable(FrameTimingVariable) == "1",
             MeasureFloor = Environment.GetEnvironmentVariable(FrameFloorVariable) == "1",
             FullDetail = Environment.GetEnvironmentVariable(FullDetailVariable) == "1",
+
+            // Scripted and sized runs (checks, screenshots) neither read nor change the player's window settings.
+            RememberWindow = options.Frames is null && (options.Width, options.Height) == (HostOptions.DefaultWidth, HostOptions.DefaultHeight),
+            DecorateInput = input => controls = new DesktopControls(new GamepadInputSource(input, pad)),
+            FocusLost = options.Frames is null ? _ => controls?.PauseRun() : null,
+            Overlay = overlay.Build,
         };
         return RaylibHost.Run(window, error);
     }

@@ -47,6 +47,9 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     /// <summary>When set, the next frame is saved there as a PNG just before it is presented; then cleared.</summary>
     public string? CapturePath { get; set; }
 
+    /// <summary>Elements the host draws over the game's GUI, asked for once a frame.</summary>
+    public Func<IReadOnlyList<GuiDrawCommand>>? Overlay { get; set; }
+
     /// <summary>Whether the last capture was written.</summary>
     public bool CaptureWritten { get; private set; }
 
@@ -73,6 +76,11 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         }
 
         this.gui.Draw(gui);
+        if (Overlay?.Invoke() is { Count: > 0 } overlay)
+        {
+            this.gui.Draw(overlay);
+        }
+
         if (CapturePath is { } path)
         {
             CapturePath = null;

@@ -1,5 +1,6 @@
 using Orvalle.Backend.Raylib.Hosting;
 using Orvalle.Platform.Core;
+using Orvalle.Platform.Storage;
 
 namespace Orvalle.Backend.Raylib;
 
@@ -22,11 +23,14 @@ public static class RaylibHost
             return ExitNoDisplay;
         }
 
-        var log = new EngineLog { Sink = entry => WriteEntry(error, entry) };
+        using var file = LogFile.Open(error);
+        var log = new EngineLog { Sink = entry => WriteEntry(error, file, entry) };
         RaylibLogBridge.Install(log);
         try
         {
-            using var window = RaylibWindow.Open(options, log);
+            var desktop = new DesktopWindow(WindowSettings.In(options.RememberWindow ? DataFolder.Resolve(options.DataDirectory) : null, log));
+            var (width, height) = desktop.OpeningSize(options.Width, options.Height);
+            using var window = RaylibWindow.Open(options with { Width = width, Height = height }, log);
             if (window is null)
             {
                 error.WriteLine("The window could not be opened (see the messages above). " + DisplayCheck.HowToRun);
@@ -39,7 +43,7 @@ public static class RaylibHost
                 statistics.AntiAliasing = window.AntiAliasing;
             }
 
-            var written = new WindowSession(options with { Statistics = statistics }, window, log).Run();
+            var written = new WindowSession(options with { Statistics = statistics }, window, log, desktop).Run();
             if (options.FrameTiming && statistics is not null)
             {
                 error.WriteLine(FrameTimingReport.Line(statistics));
@@ -53,9 +57,14 @@ public static class RaylibHost
         }
     }
 
-    // raylib reports a few dozen lines of set-up information; only what needs attention is printed.
-    private static void WriteEntry(TextWriter error, LogEntry entry)
+    /// <summary>The version of the native window library.</summary>
+    public static string LibraryVersion => Raylib_cs.Raylib.RAYLIB_VERSION;
+
+    // raylib reports a few dozen lines of set-up information; the file keeps all of it, the
+    // terminal only what needs attention.
+    private static void WriteEntry(TextWriter error, LogFile? file, LogEntry entry)
     {
+        file?.Write(entry);
         if (entry.Level != LogLevel.Info)
         {
             error.WriteLine($"{entry.Level}: {entry.Message}");

@@ -1,3 +1,4 @@
+using Orvalle.Platform.Gui;
 using Orvalle.Platform.Inputs;
 using Orvalle.Platform.Runtime;
 
@@ -43,6 +44,18 @@ public sealed record WindowOptions
 
     /// <summary>For the render benchmark: every surface with the full lit shader and every mesh at its standard tessellation, as before those savings.</summary>
     public bool FullDetail { get; init; }
+
+    /// <summary>Keep the window's size, place, fullscreen state and mute choice between launches, beside the preferences.</summary>
+    public bool RememberWindow { get; init; }
+
+    /// <summary>Wraps the window's input (keys, mouse, extra input) with the host's own controls.</summary>
+    public Func<IInputSource, IInputSource>? DecorateInput { get; init; }
+
+    /// <summary>Called before a frame when the window has lost the focus or been minimised.</summary>
+    public Action<Engine>? FocusLost { get; init; }
+
+    /// <summary>Elements drawn over the game's GUI each frame, in the same logical pixels.</summary>
+    public Func<Engine, IReadOnlyList<GuiDrawCommand>>? Overlay { get; init; }
 
     /// <summary>Called once after the last frame, before the window closes.</summary>
     public Action<Engine>? AfterRun { get; init; }

@@ -26,11 +26,18 @@ public sealed class PreferenceStore
     private bool saveFailing;
 
     public PreferenceStore(string? directory, EngineLog log)
+        : this(directory, log, FileName)
+    {
+    }
+
+    /// <summary>A store in its own file of the folder, for settings that are not the game's.</summary>
+    public PreferenceStore(string? directory, EngineLog log, string fileName)
     {
         ArgumentNullException.ThrowIfNull(log);
+        ArgumentException.ThrowIfNullOrEmpty(fileName);
         Directory = directory;
         Log = log;
-        FilePath = directory is null ? null : Path.Combine(directory, FileName);
+        FilePath = directory is null ? null : Path.Combine(directory, fileName);
         Load();
     }
 
@@ -69,7 +76,7 @@ public sealed class PreferenceStore
             return;
         }
 
-        var temporary = Path.Combine(Directory, FileName + "." + Guid.NewGuid().ToString("N") + ".tmp");
+        var temporary = Path.Combine(Directory, Path.GetFileName(FilePath) + "." + Guid.NewGuid().ToString("N") + ".tmp");
         try
         {
             System.IO.Directory.CreateDirectory(Directory);

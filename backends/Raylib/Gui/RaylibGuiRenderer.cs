@@ -9,7 +9,8 @@ namespace Orvalle.Backend.Raylib.Gui;
 
 /// <summary>
 /// Draws the GUI's draw list over the 3D picture: backgrounds, then text in the style's colour,
-/// aligned, padded and wrapped inside the element's rectangle. Rectangles are in render pixels.
+/// aligned, padded and wrapped inside the element's rectangle. Rectangles are in logical pixels and
+/// drawn <see cref="Scale"/> times larger, text with a font made at the larger size so it stays sharp.
 /// </summary>
 public sealed class RaylibGuiRenderer : IDisposable
 {
@@ -52,6 +53,9 @@ public sealed class RaylibGuiRenderer : IDisposable
     /// <summary>The TrueType file the text is drawn with, or null for the built-in font.</summary>
     public string? FontPath { get; }
 
+    /// <summary>Render pixels per logical pixel: the monitor's content scale.</summary>
+    public float Scale { get; set; } = 1f;
+
     public void Draw(IReadOnlyList<GuiDrawCommand> list)
     {
         ArgumentNullException.ThrowIfNull(list);
@@ -80,12 +84,12 @@ public sealed class RaylibGuiRenderer : IDisposable
         textures.Dispose();
     }
 
-    /// <summary>Width of the widest line and height of all lines of unwrapped text.</summary>
+    /// <summary>Width of the widest line and height of all lines of unwrapped text, in logical pixels.</summary>
     internal Vector2 Measure(string text, int fontSize)
     {
-        var font = FontFor(fontSize);
+        var font = FontFor(Scaled(fontSize));
         layout.Build(text, font, wrap: false, maxWidth: 0);
-        return new Vector2(layout.WidestLine, layout.Lines.Count * font.LineHeight);
+        return new Vector2(layout.WidestLine, layout.Lines.Count * font.LineHeight) / Scale;
     }
 
     internal GuiFont FontFor(int fontSize)
@@ -115,6 +119,8 @@ public sealed class RaylibGuiRenderer : IDisposable
         };
     }
 
+    private int Scaled(int fontSize) => Scale == 1f ? fontSize : (int)MathF.Round(fontSize * Scale);
+
     private GuiFont LoadFont(int size)
     {
         if (fontData is not null)
@@ -141,7 +147,7 @@ public sealed class RaylibGuiRenderer : IDisposable
         }
 
         var rect = command.Rect;
-        var destination = new Raylib_cs.Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
+        var destination = new Raylib_cs.Rectangle(rect.X * Scale, rect.Y * Scale, rect.Width * Scale, rect.Height * Scale);
         if (background.Width == 1 && background.Height == 1)
         {
             Rl.DrawRectangleRec(destination, ToRaylib(background.GetPixel(0, 0)));
@@ -156,16 +162,16 @@ public sealed class RaylibGuiRenderer : IDisposable
     private void DrawText(in GuiDrawCommand command)
     {
         var text = command.TextSpan;
-        var font = FontFor(command.FontSize);
+        var font = FontFor(Scaled(command.FontSize));
         var rect = command.Rect;
-        var padding = command.Padding;
-        var contentX = rect.X + padding;
-        var contentWidth = Math.Max(0f, rect.Width - (2 * padding));
-        var contentHeight = Math.Max(0f, rect.Height - (2 * padding));
+        var padding = command.Padding * Scale;
+        var contentX = (rect.X * Scale) + padding;
+        var contentWidth = Math.Max(0f, (rect.Width * Scale) - (2 * padding));
+        var contentHeight = Math.Max(0f, (rect.Height * Scale) - (2 * padding));
         layout.Build(text, font, command.WordWrap, contentWidth);
         var lines = layout.Lines;
         var blockHeight = lines.Count * font.LineHeight;
-        var y = rect.Y + padding + AlignOffset(command.Alignment, contentHeight - blockHeight, vertical: true);
+        var y = (rect.Y * Scale) + padding + AlignOffset(command.Alignment, contentHeight - blockHeight, vertical: true);
         var glyphTop = (font.LineHeight - font.Size) * 0.5f;
         var color = ToRaylib(command.TextColor);
         for (var l = 0; l < lines.Count; l++)

@@ -5,10 +5,11 @@ using Rlgl = Raylib_cs.Rlgl;
 namespace Orvalle.Backend.Raylib.Gui;
 
 /// <summary>
-/// Lets 2D drawing use render pixels, the space the engine lays the GUI out in. Under the high-DPI
-/// flag raylib's 2D space is logical pixels (its screen-scale matrix sits in the model-view), so
-/// at a content scale of 2 the GUI would come out twice too large. Entering sets a projection over
-/// the whole framebuffer with no scale; leaving puts raylib's matrices back.
+/// Lets 2D drawing use render pixels, into which the GUI renderer scales the engine's logical
+/// layout itself (so text is rasterised at its final size). Under the high-DPI flag raylib's 2D
+/// space is its own logical pixels (its screen-scale matrix sits in the model-view, with a factor
+/// that a resize leaves wrong). Entering sets a projection over the whole framebuffer with no
+/// scale; leaving puts raylib's matrices back.
 /// </summary>
 internal sealed class RenderPixelSpace
 {

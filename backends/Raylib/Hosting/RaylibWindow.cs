@@ -6,7 +6,11 @@ using Rl = Raylib_cs.Raylib;
 
 namespace Orvalle.Backend.Raylib.Hosting;
 
-/// <summary>The native window. The game reads its render size, which follows resizes and high-DPI scaling.</summary>
+/// <summary>
+/// The native window. The game reads its logical size: the render size, which follows resizes,
+/// divided by the monitor's content scale (raylib's own logical size goes wrong after a resize
+/// under high DPI).
+/// </summary>
 internal sealed class RaylibWindow : IDisplay, IDisposable
 {
     private const int OpenAttempts = 3;
@@ -16,9 +20,12 @@ internal sealed class RaylibWindow : IDisplay, IDisposable
 
     private RaylibWindow(AntiAliasing antiAliasing) => AntiAliasing = antiAliasing;
 
-    public int Width => Rl.GetRenderWidth();
+    public int Width => ContentScale.ToLogical(Rl.GetRenderWidth(), Scale);
 
-    public int Height => Rl.GetRenderHeight();
+    public int Height => ContentScale.ToLogical(Rl.GetRenderHeight(), Scale);
+
+    /// <summary>Render pixels per logical pixel.</summary>
+    public static float Scale => ContentScale.Of(Rl.GetWindowScaleDPI());
 
     public bool Multisampled => AntiAliasing == AntiAliasing.Msaa;
 

@@ -4,6 +4,7 @@ using Orvalle.Backend.Raylib.Gui;
 using Orvalle.Backend.Raylib.Input;
 using Orvalle.Platform.Assets;
 using Orvalle.Platform.Core;
+using Orvalle.Platform.Inputs;
 using Orvalle.Platform.Runtime;
 using Orvalle.Platform.Storage;
 using Rl = Raylib_cs.Raylib;
@@ -11,13 +12,26 @@ using Rl = Raylib_cs.Raylib;
 namespace Orvalle.Backend.Raylib.Hosting;
 
 /// <summary>One run of the game in an open window: the backends, the engine and the frame loop.</summary>
-internal sealed class WindowSession(WindowOptions options, RaylibWindow window, EngineLog log)
+internal sealed class WindowSession(WindowOptions options, RaylibWindow window, EngineLog log, DesktopWindow desktop)
 {
+    // A window without the focus and without the pointer over it only reads its events ten times
+    // a second and is drawn every two seconds (so a window uncovered again is not left stale), a
+    // minimised one not at all. The pointer over it wakes it: without a window manager, or with
+    // focus following the mouse, an unfocused window can still be clicked.
+    private const double AwayPollSeconds = 0.1;
+    private const double AwayRedrawSeconds = 2.0;
+
     // Closing the audio device can block for seconds after a short run; the window is gone by then
     // and the process does not wait for it longer than this.
     private static readonly TimeSpan AudioCloseWait = TimeSpan.FromMilliseconds(100);
 
     private readonly FrameRateSettings frameRate = new() { Uncapped = options.FrameTiming };
+
+    private bool away;
+    private bool idle;
+    private bool minimised;
+    private bool rested;
+    private double awayWaited;
 
     /// <summary>Plays until the window closes or the frame count is reached; false when a requested screenshot was not written.</summary>
     public bool Run()
@@ -41,7 +55,10 @@ internal sealed class WindowSession(WindowOptions options, RaylibWindow window, 
         using var gui = new RaylibGuiRenderer(log);
         using var renderer = new RaylibFrameRenderer(log, gui, window.AntiAliasing) { FullDetail = options.FullDetail };
         using var screenSleep = new ScreenSleepInhibitor(log);
-        using var input = new RaylibInputSource(options.ExtraInput);
+        using var windowInput = new RaylibInputSource(options.ExtraInput);
+        desktop.Restore();
+        IInputSource input = new WindowKeys(windowInput, desktop);
+        input = options.DecorateInput?.Invoke(input) ?? input;
         var backends = new EngineBackends(window, input, audio, renderer, new RaylibTextMetrics(gui));
         var engine = new Engine(
             backends,
@@ -50,12 +67,18 @@ internal sealed class WindowSession(WindowOptions options, RaylibWindow window, 
             log,
             options.Seed);
         engine.RunStartupHooks();
-        Loop(engine, renderer, audio, screenSleep);
+        if (options.Overlay is { } overlay)
+        {
+            renderer.Overlay = () => overlay(engine);
+        }
+
+        Loop(engine, renderer, audio, gui, screenSleep);
+        desktop.Close();
         options.AfterRun?.Invoke(engine);
         return options.ScreenshotPath is null || renderer.CaptureWritten;
     }
 
-    private void Loop(Engine engine, RaylibFrameRenderer renderer, RaylibAudioOutput audio, ScreenSleepInhibitor screenSleep)
+    private void Loop(Engine engine, RaylibFrameRenderer renderer, RaylibAudioOutput audio, RaylibGuiRenderer gui, ScreenSleepInhibitor screenSleep)
     {
         var statistics = options.Statistics;
         var frames = 0;
@@ -63,18 +86,28 @@ internal sealed class WindowSession(WindowOptions options, RaylibWindow window, 
         {
             frameRate.Apply(engine.Application);
             screenSleep.Apply(engine.Application);
+            WatchFocus(engine);
+            if (RestWhileIdle())
+            {
+                continue;
+            }
+
             options.BeforeFrame?.Invoke(engine);
             if (options.ScreenshotPath is { } path && options.Frames == frames + 1)
             {
                 renderer.CapturePath = Path.GetFullPath(path);
             }
 
-            // The engine clamps a long frame (after the window was minimised) itself.
-            var frameTime = Rl.GetFrameTime();
+            // While idle, and on coming back, the world holds still in every state (the tutorial has no
+            // pause); otherwise the engine clamps a long frame itself.
+            var frameTime = HoldStill() ? 0f : Rl.GetFrameTime();
+            rested = false;
+            gui.Scale = RaylibWindow.Scale;
             var start = Stopwatch.GetTimestamp();
             engine.Frame(frameTime);
             var cost = Stopwatch.GetElapsedTime(start);
             audio.Update();
+            desktop.Track(frameTime);
             frames++;
             if (statistics is not null)
             {
@@ -88,4 +121,43 @@ internal sealed class WindowSession(WindowOptions options, RaylibWindow window, 
             }
         }
     }
+
+    /// <summary>
+    /// While idle, waits and reads the window's events instead of a frame, except every few seconds.
+    /// A run of a set number of frames (a check, a screenshot, a measurement) never rests.
+    /// </summary>
+    private bool RestWhileIdle()
+    {
+        if (!idle || options.Frames is not null || (awayWaited >= AwayRedrawSeconds && !minimised))
+        {
+            awayWaited = 0;
+            return false;
+        }
+
+        Rl.WaitTime(AwayPollSeconds);
+        Rl.PollInputEvents();
+        awayWaited += AwayPollSeconds;
+        rested = true;
+        return true;
+    }
+
+    private bool HoldStill() => options.Frames is null && (idle || rested);
+
+    /// <summary>Losing the focus or being minimised pauses a run; while away with the pointer elsewhere the loop rests.</summary>
+    private void WatchFocus(Engine engine)
+    {
+        minimised = Rl.IsWindowMinimized();
+        var nowAway = minimised || !Rl.IsWindowFocused();
+        if (nowAway && !away)
+        {
+            options.FocusLost?.Invoke(engine);
+
+            // The pause panel is drawn at once (when the window can be seen), the rest of the time away is rest.
+            awayWaited = AwayRedrawSeconds;
+        }
+
+        away = nowAway;
+        idle = minimised || (away && !Rl.IsCursorOnScreen());
+    }
+
 }

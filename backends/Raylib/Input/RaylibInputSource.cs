@@ -7,7 +7,7 @@ namespace Orvalle.Backend.Raylib.Input;
 
 /// <summary>
 /// The window's mouse and keys as one frame of input, followed by whatever the extra source adds
-/// (a script, the autoplayer), in render pixels like the screen size. The desktop has no touches:
+/// (a script, the autoplayer), in logical pixels like the screen size. The desktop has no touches:
 /// a mouse press is only a mouse press.
 /// </summary>
 public sealed class RaylibInputSource(IInputSource? extra) : IInputSource, IDisposable
@@ -75,7 +75,7 @@ public sealed class RaylibInputSource(IInputSource? extra) : IInputSource, IDisp
     private void PollWindow(InputFrame frame)
     {
         frame.TouchSupported = false;
-        var position = PointerScale.ToRenderPixels(Rl.GetMousePosition());
+        var position = PointerScale.ToLogicalPixels(Rl.GetMousePosition());
         buttons.Read(buttonChanges);
         var wentDown = buttonChanges.Contains(true);
         frame.MousePosition = position;

@@ -4,8 +4,9 @@ namespace Orvalle.Backend.Tests.Screenshots;
 
 /// <summary>
 /// The window on desktops of content scale 1 and 2. The window opens at 1280x720 logical pixels, so
-/// at scale 2 its framebuffer is 2560x1440; the game's screen size, the HUD drawing and the pointer
-/// must all be in those render pixels, or the HUD is drawn twice too large and clicks miss it.
+/// at scale 2 its framebuffer is 2560x1440. The game's screen is the logical size and the HUD is drawn
+/// twice as large, so it keeps its physical size; the pointer is read in the same logical pixels, or
+/// clicks miss the buttons; the world uses every render pixel.
 /// </summary>
 [Collection(WindowScreenshotGroup.Name)]
 public sealed class HighDpiWindowTests
@@ -16,7 +17,7 @@ public sealed class HighDpiWindowTests
     [ScaledWindowTheory]
     [InlineData(96, 1)]
     [InlineData(192, 2)]
-    public void TheHudIsDrawnAndClickedInRenderPixelsAndTheWorldFillsTheWindow(int dotsPerInch, int scale)
+    public void TheHudKeepsItsPhysicalSizeIsClickedInLogicalPixelsAndTheWorldFillsTheWindow(int dotsPerInch, int scale)
     {
         using var display = ScaledDisplay.Open(dotsPerInch);
         using var game = ScaledWindowGame.Start(display);
@@ -24,17 +25,27 @@ public sealed class HighDpiWindowTests
         Assert.Equal((1280 * scale, 720 * scale), (game.Width, game.Height));
         var name = $"high-dpi-{scale}x";
 
-        var hud = new HudLayout(game.Width, game.Height);
-        game.WaitForPicture(name + "-1-ready", hud.ShowsPanel, WindowTimeout, "the ready panel with \"JUGAR\" where the HUD lays it out");
+        var hud = new HudLayout(game.Width, game.Height, scale);
+        var ready = game.WaitForPicture(name + "-1-ready", hud.ShowsPanel, WindowTimeout, "the ready panel with \"JUGAR\" where the HUD lays it out");
+        Keep(ready, name + "-1-ready");
         var paused = StartAndPause(game, hud, name);
+        Keep(paused, name + "-3-paused");
         Check(paused, name + "-3-paused", hud.ScoreBarIsDarker(paused), "The score bar darkens the scene at the top centre.");
         Check(paused, name + "-3-paused", hud.BottomCentreShowsPath(paused) && hud.TopRightShowsSky(paused), "The path reaches the bottom centre and the sky the top right: the world fills the window.");
 
         // raylib's logical size goes wrong after a resize under high DPI; the render size must not.
         game.Resize(960 * scale, 600 * scale);
-        var resized = new HudLayout(game.Width, game.Height);
+        var resized = new HudLayout(game.Width, game.Height, scale);
         var again = StartAndPause(game, resized, name + "-resized");
         Check(again, name + "-resized-3-paused", resized.BottomCentreShowsPath(again) && resized.TopRightShowsSky(again), "After the resize the world still fills the window.");
+    }
+
+    /// <summary>Keeps a picture for people to look at, beside the test's output.</summary>
+    private static void Keep(WindowImage image, string step)
+    {
+        var kept = Path.Combine(AppContext.BaseDirectory, "desktop-shots", step + ".png");
+        Directory.CreateDirectory(Path.GetDirectoryName(kept)!);
+        image.SavePng(kept);
     }
 
     private static void Check(WindowImage image, string step, bool condition, string what)

@@ -2,20 +2,28 @@ using Orvalle.Backend.Tests.Interaction;
 
 namespace Orvalle.Backend.Tests.Screenshots;
 
-/// <summary>Where the HUD puts its panel button, pause button, left control and score bar in a W x H screen, and how to see them.</summary>
+/// <summary>
+/// Where the HUD puts its panel button, pause button, left control and score bar in a window of W x H
+/// render pixels, and how to see them. The game lays the HUD out in logical pixels (the render size
+/// divided by the content scale) and draws it that many times larger.
+/// </summary>
 internal sealed class HudLayout
 {
-    public HudLayout(int width, int height)
+    public HudLayout(int width, int height, double scale = 1)
     {
         (Width, Height) = (width, height);
-        var top = Math.Max(0.025 * height, 18);
-        var buttonWidth = Math.Min(260, 0.72 * width);
-        var buttonHeight = Math.Min(76, 0.08 * height);
-        PanelButton = new Area((width - buttonWidth) * 0.5, 0.66 * height, buttonWidth, buttonHeight);
-        PauseButton = new Area(width - 92, top + 76, 68, 58);
-        var side = Math.Clamp(0.085 * height, 54, 82);
-        LeftControl = new Area(Math.Max(0.045 * width, 18), height - side - Math.Max(0.035 * height, 18), side, side);
-        ScoreBar = new Area((0.5 * width) - 128, top - 4, 256, 58);
+        var (w, h) = (Math.Round(width / scale), Math.Round(height / scale));
+        var top = Math.Max(0.025 * h, 18);
+        var buttonWidth = Math.Min(260, 0.72 * w);
+        var buttonHeight = Math.Min(76, 0.08 * h);
+        PanelButton = new Area((w - buttonWidth) * 0.5, 0.66 * h, buttonWidth, buttonHeight).Scaled(scale);
+        RetryButton = new Area((w - Math.Min(320, 0.72 * w)) * 0.5, 0.66 * h, Math.Min(320, 0.72 * w), buttonHeight).Scaled(scale);
+        PauseButton = new Area(w - 92, top + 76, 68, 58).Scaled(scale);
+        var side = Math.Clamp(0.085 * h, 54, 82);
+        LeftControl = new Area(Math.Max(0.045 * w, 18), h - side - Math.Max(0.035 * h, 18), side, side).Scaled(scale);
+        ScoreBar = new Area((0.5 * w) - 128, top - 4, 256, 58).Scaled(scale);
+        FirstPowerUp = new Area(18, top + 116, 180, 34).Scaled(scale);
+        KeyHint = new Area(0.2 * w, (0.66 * h) + buttonHeight + (0.02 * h), 0.6 * w, Math.Clamp(Math.Round(h * 0.022), 15, 24) * 1.6).Scaled(scale);
     }
 
     public int Width { get; }
@@ -30,11 +38,36 @@ internal sealed class HudLayout
 
     public Area ScoreBar { get; }
 
+    /// <summary>"REINTENTAR", wider than "JUGAR".</summary>
+    public Area RetryButton { get; }
+
+    /// <summary>The host's first power-up time, below the best score and the combo.</summary>
+    public Area FirstPowerUp { get; }
+
+    /// <summary>The middle of the host's line of keys under the panel's button.</summary>
+    public Area KeyHint { get; }
+
     public bool ShowsPanel(WindowImage image) =>
         TealShare(image, PanelButton) > 0.8 && TealShare(image, PanelButton.LeftOf(12)) < 0.3;
 
     public bool ShowsRun(WindowImage image) =>
         TealShare(image, PauseButton) > 0.8 && TealShare(image, LeftControl) > 0.8;
+
+    /// <summary>"REINTENTAR": teal where it is wider than "JUGAR".</summary>
+    public bool ShowsGameOver(WindowImage image) =>
+        TealShare(image, RetryButton with { Width = PanelButton.X - RetryButton.X - 2 }) > 0.8;
+
+    /// <summary>A shaded pill with light text where the host shows the first active power-up.</summary>
+    public bool ShowsPowerUp(WindowImage image)
+    {
+        var pill = FirstPowerUp.Inset(2);
+        var beside = pill with { X = pill.X + pill.Width + 16, Width = 40 };
+        return Light(image, pill) + 30 <= Light(image, beside) && Share(image, pill, p => p.R > 200 && p.G > 190 && p.B > 140) > 0.02;
+    }
+
+    /// <summary>White letters on the panel's shade under the button.</summary>
+    public bool ShowsKeyHint(WindowImage image) =>
+        Share(image, KeyHint, p => p.R > 215 && p.G > 215 && p.B > 215) > 0.03;
 
     public bool ScoreBarIsDarker(WindowImage image)
     {
@@ -92,5 +125,7 @@ internal sealed class HudLayout
         public Area Inset(double by) => new(X + by, Y + by, Width - (2 * by), Height - (2 * by));
 
         public Area LeftOf(double columns) => this with { X = X - columns - 2, Width = columns };
+
+        public Area Scaled(double by) => new(X * by, Y * by, Width * by, Height * by);
     }
 }

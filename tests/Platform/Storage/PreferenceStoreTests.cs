@@ -37,6 +37,23 @@ public sealed class PreferenceStoreTests
     }
 
     [Fact]
+    public void AStoreOfItsOwnFileBesideThePreferencesLeavesThemAlone()
+    {
+        using var folder = new TemporaryFolder();
+        var preferences = new PreferenceStore(folder.Path, new EngineLog());
+        preferences.SetInt("ZB_COINS", 12);
+        preferences.Save();
+        var settings = new PreferenceStore(folder.Path, new EngineLog(), "window.txt");
+        settings.SetInt("window_width", 1000);
+        settings.Save();
+
+        Assert.Equal(12, new PreferenceStore(folder.Path, new EngineLog()).GetInt("ZB_COINS"));
+        Assert.False(new PreferenceStore(folder.Path, new EngineLog()).HasKey("window_width"));
+        Assert.Equal(1000, new PreferenceStore(folder.Path, new EngineLog(), "window.txt").GetInt("window_width"));
+        Assert.Equal(["preferences.txt", "window.txt"], Directory.GetFiles(folder.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
     public void ASaveKilledAtAnyPointLeavesTheOldOrTheNewFileWhole()
     {
         using var folder = new TemporaryFolder();

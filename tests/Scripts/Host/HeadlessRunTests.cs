@@ -97,7 +97,7 @@ public sealed class HeadlessRunTests
 
         Assert.Equal((0, 0), (help.ExitCode, version.ExitCode));
         Assert.Contains("--dump-audio FILE", help.Output, StringComparison.Ordinal);
-        Assert.Equal("Orvalle 3D 0.1.0", version.Output.TrimEnd());
+        Assert.Equal("Orvalle 3D 0.1.0 (raylib 5.5)", version.Output.TrimEnd());
     }
 
     private static void AssertSceneDump(string path)

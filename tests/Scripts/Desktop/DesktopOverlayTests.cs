@@ -1,0 +1,52 @@
+using Orvalle.App.Desktop;
+using Orvalle.Platform.Inputs;
+
+namespace Orvalle.Scripts.Tests.Desktop;
+
+/// <summary>What the desktop host draws over the HUD, read from the whole game as it plays.</summary>
+public sealed class DesktopOverlayTests
+{
+    [Theory]
+    [InlineData(false, new[] { DesktopOverlay.KeyHint })]
+    [InlineData(true, new[] { DesktopOverlay.KeyHint, DesktopOverlay.PadHint })]
+    public void TheReadyAndPauseScreensNameTheKeysAndThePadWhenOneIsConnected(bool padConnected, string[] expected)
+    {
+        using var game = new PadGame();
+        game.Pad.IsConnected = padConnected;
+        var overlay = new DesktopOverlay(game.Pad);
+        Assert.Equal(expected, Texts(overlay, game));
+
+        game.Input.PressKey(Key.Enter);
+        game.Step();
+        Assert.Empty(Texts(overlay, game));
+        game.Input.PressKey(Key.Escape);
+        game.Step();
+        Assert.Equal("PAUSA", game.Manager.Status);
+        Assert.Equal(expected, Texts(overlay, game));
+    }
+
+    [Fact]
+    public void DuringARunThePowerUpJustCollectedAndEachTimeLeftAreShownUntilTheyEnd()
+    {
+        using var game = new PadGame();
+        var overlay = new DesktopOverlay(game.Pad);
+        game.Press(pad => pad.Hold(PadButton.Start));
+        Assert.Empty(Texts(overlay, game));
+
+        game.Runner.AddPowerUp(RunnerPickupKind.Shield);
+        game.Runner.AddPowerUp(RunnerPickupKind.Boost);
+        game.Step();
+        Assert.Equal(["BOOST", "ESCUDO 7 s", "TURBO 5 s"], Texts(overlay, game));
+
+        // The game keeps the name for a little over a second; the boost lasts 4.5 s, the shield 7 s.
+        game.StepClear(150);
+        Assert.Equal(["ESCUDO 5 s", "TURBO 2 s"], Texts(overlay, game));
+        game.StepClear(200);
+        Assert.Equal(["ESCUDO 2 s"], Texts(overlay, game));
+        game.StepClear(150);
+        Assert.Empty(Texts(overlay, game));
+    }
+
+    private static string[] Texts(DesktopOverlay overlay, PadGame game) =>
+        [.. overlay.Build(game.Engine).Select(command => command.DisplayText ?? string.Empty)];
+}

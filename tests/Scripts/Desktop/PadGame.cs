@@ -1,0 +1,89 @@
+using Orvalle.App.Desktop;
+using Orvalle.Platform.Assets;
+using Orvalle.Platform.Core;
+using Orvalle.Platform.Gui;
+using Orvalle.Platform.Hosting;
+using Orvalle.Platform.Inputs;
+using Orvalle.Platform.Runtime;
+using Orvalle.Platform.Storage;
+
+namespace Orvalle.Scripts.Tests.Desktop;
+
+/// <summary>The whole game on a headless engine whose input is the desktop host's: its keys over a pad over scripted input.</summary>
+internal sealed class PadGame : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("orvalle-pad-").FullName;
+
+    public PadGame()
+    {
+        var log = new EngineLog();
+        var preferences = new PreferenceStore(folder, log);
+        preferences.SetInt(RunnerSaveData.TutorialKey, 1);
+        Controls = new DesktopControls(new GamepadInputSource(Input, Pad));
+        var backends = new EngineBackends(new HeadlessDisplay(1280, 720), Controls, new RecordingAudioOutput(), new HeadlessRenderer(), new FixedAdvanceTextMetrics());
+        Engine = new Engine(backends, preferences, new InMemoryResourceStore(), log, 5);
+        Engine.RunStartupHooks();
+        Step(2);
+    }
+
+    public Engine Engine { get; }
+
+    public ScriptedInput Input { get; } = new();
+
+    public FakePad Pad { get; } = new() { IsConnected = true };
+
+    public DesktopControls Controls { get; }
+
+    public RunnerGameManager Manager => Engine.Scene.FindObjectOfType<RunnerGameManager>()!;
+
+    public RunnerPlayer Runner => Engine.Scene.FindObjectOfType<RunnerPlayer>()!;
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Engine.Frame(1f / 60f);
+        }
+    }
+
+    /// <summary>Plays with every obstacle and power-up on the track cleared away, so nothing ends the run or adds a power-up.</summary>
+    public void StepClear(int frames)
+    {
+        var obstacles = new List<RunnerObstacle>();
+        var pickups = new List<RunnerPickup>();
+        for (var i = 0; i < frames; i++)
+        {
+            Engine.Scene.FindObjectsOfType(obstacles, true);
+            foreach (var obstacle in obstacles)
+            {
+                EngineObject.DestroyImmediate(obstacle.SceneObject);
+            }
+
+            Engine.Scene.FindObjectsOfType(pickups, true);
+            foreach (var pickup in pickups)
+            {
+                if (pickup.Kind != RunnerPickupKind.Coin)
+                {
+                    EngineObject.DestroyImmediate(pickup.SceneObject);
+                }
+            }
+
+            Step();
+        }
+    }
+
+    /// <summary>Holds the pad as <paramref name="press"/> sets it for a few frames, then lets go.</summary>
+    public void Press(Action<FakePad> press)
+    {
+        press(Pad);
+        Step(3);
+        Pad.ReleaseAll();
+        Step();
+    }
+
+    public void Dispose()
+    {
+        Engine.ReleaseCurrent();
+        Directory.Delete(folder, recursive: true);
+    }
+}
