@@ -1,15 +1,29 @@
+using Orvalle.Platform.Core;
 using Orvalle.Platform.Rendering;
 
 namespace Orvalle.Platform.Assets;
 
 /// <summary>
-/// Models and textures under one folder, by path without extension. A path that is absolute or
-/// holds a ".." step is refused, so nothing outside the folder is ever read. No file loaders are part
-/// of this build yet: every lookup is absent, and callers build their primitive look.
+/// Models and textures under one folder, by path without extension: a model is the first of
+/// path.glb, path.gltf and path.obj that exists, a texture the first of path.png, path.jpg and
+/// path.jpeg. Every file is parsed in managed code and cached with its path, absences too, so a path
+/// is read at most once. A path or a reference inside a file that leaves the folder (by "..", a
+/// rooted path or a symbolic link) is refused; a file that is malformed, truncated or over a cap of
+/// <see cref="AssetLimits"/> is absent with one warning naming it. Nothing is ever written here.
 /// </summary>
-public sealed class FolderResourceStore(string root) : IResourceStore
+public sealed class FolderResourceStore : IResourceStore
 {
     public const string DefaultFolderName = "Resources";
+    public const string EnvironmentVariable = "ORVALLE_RESOURCES_DIR";
+
+    private static readonly string[] ModelExtensions = [".glb", ".gltf", ".obj"];
+    private static readonly string[] TextureExtensions = [".png", ".jpg", ".jpeg"];
+
+    private readonly FolderPathGuard guard;
+    private readonly FolderFiles files;
+    private readonly EngineLog? log;
+    private readonly Dictionary<string, Model?> models = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
 
     /// <summary>A store on the "Resources" folder beside the executable.</summary>
     public FolderResourceStore()
@@ -17,33 +31,117 @@ public sealed class FolderResourceStore(string root) : IResourceStore
     {
     }
 
+    /// <param name="root">The resources folder; it need not exist.</param>
+    /// <param name="log">Where a broken file is reported; null keeps quiet.</param>
+    public FolderResourceStore(string root, EngineLog? log = null)
+    {
+        guard = new FolderPathGuard(root);
+        files = new FolderFiles(guard);
+        this.log = log;
+    }
+
     public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, DefaultFolderName);
 
-    public string Root { get; } = Path.GetFullPath(root);
+    public string Root => guard.Root;
 
-    public Model? LoadModel(string path) => null;
-
-    public Texture2D? LoadTexture(string path) => null;
-
-    /// <summary>The full path of <paramref name="relative"/> under the root, or null when it is refused.</summary>
-    public string? ResolveInside(string relative)
+    /// <summary>
+    /// The resources folder: an explicit folder (the host's --resources option) wins, then the
+    /// ORVALLE_RESOURCES_DIR environment variable, then "Resources" beside the executable.
+    /// </summary>
+    public static string ResolveRoot(string? explicitFolder, Func<string, string?> environment)
     {
-        if (string.IsNullOrWhiteSpace(relative) || Path.IsPathRooted(relative) || relative.Contains('\0'))
+        ArgumentNullException.ThrowIfNull(environment);
+        if (!string.IsNullOrWhiteSpace(explicitFolder))
         {
-            return null;
+            return Path.GetFullPath(explicitFolder);
         }
 
-        foreach (var step in relative.Split('/', '\\'))
+        var moved = environment(EnvironmentVariable);
+        return string.IsNullOrWhiteSpace(moved) ? DefaultRoot : Path.GetFullPath(moved);
+    }
+
+    public Model? LoadModel(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (!models.TryGetValue(path, out var model))
         {
-            if (step == "..")
+            model = Find(path, ModelExtensions) is { } file ? Parse(file, ReadModel) : null;
+            models[path] = model;
+        }
+
+        return model;
+    }
+
+    public Texture2D? LoadTexture(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (!textures.TryGetValue(path, out var texture))
+        {
+            texture = Find(path, TextureExtensions) is { } file ? Parse(file, ReadTexture) : null;
+            textures[path] = texture;
+        }
+
+        return texture;
+    }
+
+    /// <summary>The real path of <paramref name="relative"/> under the root (links followed), or null when it is refused.</summary>
+    public string? ResolveInside(string relative)
+    {
+        ArgumentNullException.ThrowIfNull(relative);
+        return guard.ResolveRelative(relative);
+    }
+
+    // A path that names one of the extensions is taken as it is; otherwise each is tried in turn.
+    private string? Find(string path, string[] extensions)
+    {
+        var extension = Path.GetExtension(path);
+        foreach (var candidate in extensions)
+        {
+            if (string.Equals(extension, candidate, StringComparison.OrdinalIgnoreCase))
             {
-                return null;
+                return Existing(path);
             }
         }
 
-        var full = Path.GetFullPath(Path.Combine(Root, relative));
-        var rootWithSeparator = Path.EndsInDirectorySeparator(Root) ? Root : Root + Path.DirectorySeparatorChar;
-        var comparison = OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
-        return full.StartsWith(rootWithSeparator, comparison) ? full : null;
+        foreach (var candidate in extensions)
+        {
+            if (Existing(path + candidate) is { } file)
+            {
+                return file;
+            }
+        }
+
+        return null;
     }
+
+    private string? Existing(string relative) => guard.ResolveRelative(relative) is { } full && AssetFile.Exists(full) ? full : null;
+
+    private T? Parse<T>(string file, Func<string, T> read)
+        where T : class
+    {
+        try
+        {
+            return read(file);
+        }
+        catch (Exception exception) when (IsBrokenFile(exception))
+        {
+            log?.Warning($"Resource file \"{guard.Describe(file)}\" is left out: {exception.Message}");
+            return null;
+        }
+    }
+
+    private Model ReadModel(string file)
+    {
+        var name = Path.GetFileNameWithoutExtension(file);
+        var bytes = AssetFile.ReadAll(file);
+        return string.Equals(Path.GetExtension(file), ".obj", StringComparison.OrdinalIgnoreCase)
+            ? new ObjModelReader(name, file, files).Read(bytes)
+            : new GltfModelReader(name, uri => files.ReadBeside(file, Uri.UnescapeDataString(uri))).Read(bytes);
+    }
+
+    private static Texture2D ReadTexture(string file) => TextureDecoder.Decode(AssetFile.ReadAll(file), Path.GetFileNameWithoutExtension(file));
+
+    // Whatever a parser makes of a bad file stays here; only a failure of the process itself goes on.
+    private static bool IsBrokenFile(Exception exception) =>
+        exception is not (StackOverflowException or AccessViolationException or ThreadAbortException);
 }

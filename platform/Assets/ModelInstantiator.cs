@@ -31,7 +31,9 @@ public static class ModelInstantiator
 
         if (node.ColliderSize is { } size)
         {
-            sceneObject.AddComponent<BoxCollider>().Size = size;
+            var collider = sceneObject.AddComponent<BoxCollider>();
+            collider.Center = node.ColliderCenter;
+            collider.Size = size;
         }
 
         foreach (var child in node.Children)

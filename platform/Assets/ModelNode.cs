@@ -18,8 +18,11 @@ public sealed class ModelNode(string name)
 
     public Material? Material { get; set; }
 
-    /// <summary>Size of a box collider centred on the node, as some model files carry; null for none.</summary>
+    /// <summary>Size of a box collider, as some model files carry; null for none.</summary>
     public Vector3? ColliderSize { get; set; }
+
+    /// <summary>Centre of the box collider in the node's own space.</summary>
+    public Vector3 ColliderCenter { get; set; }
 
     public List<ModelNode> Children { get; } = [];
 }

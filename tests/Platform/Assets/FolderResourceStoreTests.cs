@@ -32,12 +32,23 @@ public sealed class FolderResourceStoreTests
     }
 
     [Fact]
-    public void TheDefaultFolderSitsBesideTheExecutableAndNothingIsFoundYet()
+    public void TheDefaultFolderSitsBesideTheExecutableAndAMissingFolderFindsNothing()
     {
         var store = new FolderResourceStore();
 
         Assert.Equal(Path.Combine(AppContext.BaseDirectory, "Resources"), store.Root);
         Assert.Null(store.LoadModel("PellamNature/Tree_01"));
         Assert.Null(store.LoadTexture("../outside"));
+    }
+
+    [Theory]
+    [InlineData("/from/option", "/from/env", "/from/option")]
+    [InlineData(null, "/from/env", "/from/env")]
+    [InlineData("  ", "", null)]
+    public void TheOptionWinsOverTheEnvironmentOverTheDefault(string? option, string? environment, string? expected)
+    {
+        var root = FolderResourceStore.ResolveRoot(option, name => name == FolderResourceStore.EnvironmentVariable ? environment : null);
+
+        Assert.Equal(expected is null ? FolderResourceStore.DefaultRoot : Path.GetFullPath(expected), root);
     }
 }
