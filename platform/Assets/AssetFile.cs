@@ -3,19 +3,15 @@ namespace Orvalle.Platform.Assets;
 /// <summary>Reads one file of the resource folder whole, within the size cap.</summary>
 internal static class AssetFile
 {
-    /// <summary>Whether a regular file of some content is there (a pipe or a device reports no length and is never opened).</summary>
-    public static bool Exists(string path)
-    {
-        var info = new FileInfo(path);
-        return info.Exists && info.Length > 0;
-    }
+    public static bool Exists(string path) => new FileInfo(path).Exists;
 
+    /// <summary>The whole file; a pipe or a device reports no length and is refused without being opened.</summary>
     public static byte[] ReadAll(string path)
     {
         var info = new FileInfo(path);
         if (!info.Exists || info.Length == 0)
         {
-            throw new AssetFormatException($"{Path.GetFileName(path)} is missing or empty");
+            throw new AssetFormatException($"{Path.GetFileName(path)} is missing, empty or not a plain file");
         }
 
         if (info.Length > AssetLimits.MaxFileBytes)

@@ -16,6 +16,8 @@ public sealed class FolderResourceStore : IResourceStore
     public const string DefaultFolderName = "Resources";
     public const string EnvironmentVariable = "ORVALLE_RESOURCES_DIR";
 
+    private const int MaxReasonLength = 200;
+
     private static readonly string[] ModelExtensions = [".glb", ".gltf", ".obj"];
     private static readonly string[] TextureExtensions = [".png", ".jpg", ".jpeg"];
 
@@ -125,7 +127,7 @@ public sealed class FolderResourceStore : IResourceStore
         }
         catch (Exception exception) when (IsBrokenFile(exception))
         {
-            log?.Warning($"Resource file \"{guard.Describe(file)}\" is left out: {exception.Message}");
+            log?.Warning($"Resource file \"{guard.Describe(file)}\" is left out: {OneLine(exception.Message)}");
             return null;
         }
     }
@@ -134,12 +136,38 @@ public sealed class FolderResourceStore : IResourceStore
     {
         var name = Path.GetFileNameWithoutExtension(file);
         var bytes = AssetFile.ReadAll(file);
-        return string.Equals(Path.GetExtension(file), ".obj", StringComparison.OrdinalIgnoreCase)
+        var model = string.Equals(Path.GetExtension(file), ".obj", StringComparison.OrdinalIgnoreCase)
             ? new ObjModelReader(name, file, files).Read(bytes)
             : new GltfModelReader(name, uri => files.ReadBeside(file, Uri.UnescapeDataString(uri))).Read(bytes);
+        return HasMesh(model.Root) ? model : throw new AssetFormatException("it has no mesh to draw");
+    }
+
+    // A model of nothing would stand in for the caller's own look and leave an empty spot.
+    private static bool HasMesh(ModelNode node)
+    {
+        if (node.Mesh is not null)
+        {
+            return true;
+        }
+
+        foreach (var child in node.Children)
+        {
+            if (HasMesh(child))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static Texture2D ReadTexture(string file) => TextureDecoder.Decode(AssetFile.ReadAll(file), Path.GetFileNameWithoutExtension(file));
+
+    private static string OneLine(string message)
+    {
+        var line = message.ReplaceLineEndings(" ").Trim();
+        return line.Length <= MaxReasonLength ? line : line[..MaxReasonLength] + "...";
+    }
 
     // Whatever a parser makes of a bad file stays here; only a failure of the process itself goes on.
     private static bool IsBrokenFile(Exception exception) =>
