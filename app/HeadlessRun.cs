@@ -1,3 +1,4 @@
+using Orvalle.Platform.Assets;
 using Orvalle.Platform.Core;
 using Orvalle.Platform.Hosting;
 
@@ -15,6 +16,7 @@ public static class HeadlessRun
             Width = options.Width,
             Height = options.Height,
             DataDirectory = dataDirectory,
+            ResourceFolder = FolderResourceStore.ResolveRoot(options.ResourcesDirectory, Environment.GetEnvironmentVariable),
             RandomSeed = options.Seed,
         });
         var session = new GameSession(options, script, host.Input);

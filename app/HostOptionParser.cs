@@ -31,7 +31,7 @@ public static class HostOptionParser
             };
         }
 
-        if (!options.ShowHelp && !options.ShowVersion)
+        if (!options.ShowHelp && !options.ShowVersion && options.SamplePackDirectory is null)
         {
             Validate(options);
         }
@@ -44,6 +44,8 @@ public static class HostOptionParser
         "--frames" => options with { Frames = ParseInteger(name, value, 1) },
         "--seed" => options with { Seed = ParseInteger(name, value, int.MinValue) },
         "--data-dir" => options with { DataDirectory = value },
+        "--resources" => options with { ResourcesDirectory = value },
+        "--write-sample-pack" => options with { SamplePackDirectory = value },
         "--dump-scene" => options with { DumpScenePath = value },
         "--dump-gui" => options with { DumpGuiPath = value },
         "--dump-audio" => options with { DumpAudioPath = value },
@@ -88,7 +90,7 @@ public static class HostOptionParser
         return args[index];
     }
 
-    private static bool IsValued(string name) => name is "--frames" or "--seed" or "--data-dir" or "--dump-scene"
+    private static bool IsValued(string name) => name is "--frames" or "--seed" or "--data-dir" or "--resources" or "--write-sample-pack" or "--dump-scene"
         or "--dump-gui" or "--dump-audio" or "--input" or "--screenshot" or "--size" or "--aa";
 
     private static int ParseInteger(string name, string value, int minimum)

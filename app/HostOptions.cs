@@ -22,6 +22,12 @@ public sealed record HostOptions
     /// <summary>Folder of the preference store; null uses the default folder.</summary>
     public string? DataDirectory { get; init; }
 
+    /// <summary>Folder of the optional art files; null uses ORVALLE_RESOURCES_DIR or "Resources" beside the executable.</summary>
+    public string? ResourcesDirectory { get; init; }
+
+    /// <summary>Write the sample art pack into this folder and stop.</summary>
+    public string? SamplePackDirectory { get; init; }
+
     public string? DumpScenePath { get; init; }
 
     public string? DumpGuiPath { get; init; }

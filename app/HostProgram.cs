@@ -24,6 +24,11 @@ public static class HostProgram
                 return ExitDone;
             }
 
+            if (options.SamplePackDirectory is { } packFolder)
+            {
+                return SamplePackCommand.Run(packFolder, output, error);
+            }
+
             script = options.InputPath is null ? null : InputScript.Load(options.InputPath);
         }
         catch (HostOptionException exception)

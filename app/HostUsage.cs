@@ -23,6 +23,10 @@ public static class HostUsage
           --autoplay          let the built-in player play through the input layer
           --seed N            seed the track so a run can be repeated
           --data-dir DIR      folder of the saved progress (default: the user's data folder)
+          --resources DIR     folder of optional art models and textures (default: ORVALLE_RESOURCES_DIR,
+                              else Resources beside the executable)
+          --write-sample-pack DIR
+                              write a small sample art pack into DIR and stop; try it with --resources DIR
           --size WxH          screen size in pixels (default 1280x720)
           --input FILE        replay an input script: one "FRAME EVENT ARGS" a line, # comments;
                               events: key NAME, mouse-down/mouse-move/mouse-up X Y,

@@ -1,6 +1,7 @@
 using Orvalle.App.Desktop;
 using Orvalle.Backend.Raylib;
 using Orvalle.Backend.Raylib.Input;
+using Orvalle.Platform.Assets;
 using Orvalle.Platform.Hosting;
 using Orvalle.Platform.Inputs;
 
@@ -34,6 +35,7 @@ public static class WindowRun
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             DataDirectory = dataDirectory,
+            ResourcesDirectory = FolderResourceStore.ResolveRoot(options.ResourcesDirectory, Environment.GetEnvironmentVariable),
             Seed = options.Seed,
             ExtraInput = extraInput,
             BeforeFrame = session.BeforeFrame,

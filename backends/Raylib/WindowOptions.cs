@@ -22,6 +22,9 @@ public sealed record WindowOptions
     /// <summary>Folder of the preference store; null uses the platform's default.</summary>
     public string? DataDirectory { get; init; }
 
+    /// <summary>Folder of the optional art files; null uses "Resources" beside the executable.</summary>
+    public string? ResourcesDirectory { get; init; }
+
     public int? Seed { get; init; }
 
     /// <summary>Extra input merged into the window's own each frame (scripted input, autoplay).</summary>

@@ -31,7 +31,9 @@ public sealed class HeadlessHost : IDisposable
         Display = new HeadlessDisplay(options.Width, options.Height);
         var log = new EngineLog();
         var backends = new EngineBackends(Display, Input, new RecordingAudioOutput(), renderer, new FixedAdvanceTextMetrics());
-        Engine = new Engine(backends, new PreferenceStore(dataDirectory, log), options.Resources ?? new InMemoryResourceStore(), log, options.RandomSeed);
+        var resources = options.Resources
+            ?? (options.ResourceFolder is { } folder ? new FolderResourceStore(folder, log) : new InMemoryResourceStore());
+        Engine = new Engine(backends, new PreferenceStore(dataDirectory, log), resources, log, options.RandomSeed);
         Engine.Audio.Recording = options.RecordAudio;
         Engine.Scene.IsPlaying = options.IsPlaying;
         if (options.RunStartupHooks)

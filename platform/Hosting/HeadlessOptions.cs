@@ -12,6 +12,9 @@ public sealed record HeadlessOptions
 
     public Assets.IResourceStore? Resources { get; init; }
 
+    /// <summary>A resources folder to read art from, when <see cref="Resources"/> is null; null keeps an empty store.</summary>
+    public string? ResourceFolder { get; init; }
+
     public int? RandomSeed { get; init; }
 
     /// <summary>Whether the start-up hooks run (they build the game when its assembly is present).</summary>

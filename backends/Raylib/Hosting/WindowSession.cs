@@ -63,7 +63,7 @@ internal sealed class WindowSession(WindowOptions options, RaylibWindow window, 
         var engine = new Engine(
             backends,
             PreferenceStore.InDataFolder(log, options.DataDirectory),
-            new FolderResourceStore(),
+            new FolderResourceStore(options.ResourcesDirectory ?? FolderResourceStore.DefaultRoot, log),
             log,
             options.Seed);
         engine.RunStartupHooks();
