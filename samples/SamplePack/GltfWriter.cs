@@ -237,13 +237,22 @@ public sealed class GltfWriter
         var position3 = Accessor(View(Floats(mesh.Positions, 3), 34962), 5126, mesh.Positions.Length, "VEC3", Bound(min, max));
         var normal = Accessor(View(Floats(mesh.Normals, 3), 34962), 5126, mesh.Normals.Length, "VEC3", string.Empty);
         var uv = Accessor(View(Floats(mesh.Uvs, 2), 34962), 5126, mesh.Uvs.Length, "VEC2", string.Empty);
-        var indexBytes = new byte[mesh.Indices.Length * 2];
+        // 16-bit indices where they fit, as exporters write them; 32-bit beyond.
+        var wide = mesh.Positions.Length > ushort.MaxValue + 1;
+        var indexBytes = new byte[mesh.Indices.Length * (wide ? 4 : 2)];
         for (var i = 0; i < mesh.Indices.Length; i++)
         {
-            BinaryPrimitives.WriteUInt16LittleEndian(indexBytes.AsSpan(i * 2), checked((ushort)mesh.Indices[i]));
+            if (wide)
+            {
+                BinaryPrimitives.WriteUInt32LittleEndian(indexBytes.AsSpan(i * 4), checked((uint)mesh.Indices[i]));
+            }
+            else
+            {
+                BinaryPrimitives.WriteUInt16LittleEndian(indexBytes.AsSpan(i * 2), checked((ushort)mesh.Indices[i]));
+            }
         }
 
-        var index = Accessor(View(indexBytes, 34963), 5123, mesh.Indices.Length, "SCALAR", string.Empty);
+        var index = Accessor(View(indexBytes, 34963), wide ? 5125 : 5123, mesh.Indices.Length, "SCALAR", string.Empty);
         return (position3, normal, uv, index);
     }
 

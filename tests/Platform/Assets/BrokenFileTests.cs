@@ -1,5 +1,8 @@
+using System.Numerics;
 using System.Text;
+using Orvalle.Platform.Assets;
 using Orvalle.Platform.Core;
+using Orvalle.SamplePack;
 
 namespace Orvalle.Platform.Tests.Assets;
 
@@ -110,6 +113,35 @@ public sealed class BrokenFileTests
 
         Assert.Null(folder.Store.LoadTexture("huge"));
         Assert.Contains("100000x4", Assert.Single(folder.Log.Entries).Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void FilesAndModelsOverTheCapsAreAbsentWithTheCapNamed()
+    {
+        using var folder = new ResourceFolder();
+        using (var large = File.Create(Path.Combine(folder.Root, "large.glb")))
+        {
+            large.SetLength(AssetLimits.MaxFileBytes + 1L);
+        }
+
+        var dense = new SampleNode("dense") { Mesh = Shapes.Sphere(Vector3.One, 130), Material = SampleModels.Gold };
+        folder.Write("dense.glb", GltfWriter.Glb(dense));
+        var crowd = new SampleNode("crowd");
+        for (var i = 0; i < 10; i++)
+        {
+            crowd.Children.Add(new SampleNode("part") { Mesh = Shapes.Sphere(Vector3.One, 60), Material = SampleModels.Gold });
+        }
+
+        folder.Write("crowd.glb", GltfWriter.Glb(crowd));
+
+        Assert.Null(folder.Store.LoadModel("large"));
+        Assert.Null(folder.Store.LoadModel("dense"));
+        Assert.Null(folder.Store.LoadModel("crowd"));
+        Assert.Collection(
+            folder.Log.Entries,
+            entry => Assert.Contains("more than 33554432", entry.Message, StringComparison.Ordinal),
+            entry => Assert.Contains("up to 65536 are drawn", entry.Message, StringComparison.Ordinal),
+            entry => Assert.Contains("more than 262144 vertices", entry.Message, StringComparison.Ordinal));
     }
 
     private static Dictionary<string, byte[]> Fixture(string format) => format switch

@@ -132,6 +132,23 @@ public sealed class ModelLoadingTests
         Assert.Null(folder.Store.LoadModel("Pictures/colormap"));
     }
 
+    [Theory]
+    [InlineData(200)]
+    [InlineData(37)]
+    [InlineData(128)]
+    public void AJpegTextureDecodesToItsGrey(int level)
+    {
+        using var folder = new ResourceFolder();
+        folder.Write("grey.jpg", JpegWriter.SolidGrey((byte)level));
+
+        var texture = folder.Store.LoadTexture("grey");
+
+        Assert.NotNull(texture);
+        Assert.Equal((8, 8), (texture.Width, texture.Height));
+        Assert.InRange(texture.GetPixel(3, 5).G * 255f, level - 2, level + 2);
+        Assert.Empty(folder.Log.Entries);
+    }
+
     [Fact]
     public void EachPathIsReadOnceAndAnAbsenceIsRemembered()
     {
