@@ -19,7 +19,7 @@ public static class AssetLimits
     public const int MaxModelIndices = 786432;
 
     /// <summary>Nodes of one model.</summary>
-    public const int MaxModelNodes = 4096;
+    public const int MaxModelNodes = 1024;
 
     /// <summary>Depth of a model's node tree.</summary>
     public const int MaxNodeDepth = 64;

@@ -16,8 +16,10 @@ internal static class GlbContainer
 
     public static bool HasMagic(ReadOnlySpan<byte> bytes) => bytes.Length >= 4 && BinaryPrimitives.ReadUInt32LittleEndian(bytes) == Magic;
 
-    public static void Check(ReadOnlySpan<byte> bytes, string name)
+    /// <summary>Checks the container and returns its JSON chunk.</summary>
+    public static ReadOnlyMemory<byte> Check(ReadOnlyMemory<byte> memory, string name)
     {
+        var bytes = memory.Span;
         if (bytes.Length < HeaderBytes + ChunkHeaderBytes || !HasMagic(bytes))
         {
             throw new AssetFormatException($"{name} is not a binary glTF file");
@@ -32,6 +34,7 @@ internal static class GlbContainer
 
         var offset = HeaderBytes;
         var chunk = 0;
+        var json = ReadOnlyMemory<byte>.Empty;
         while (offset < bytes.Length)
         {
             if (bytes.Length - offset < ChunkHeaderBytes)
@@ -51,8 +54,15 @@ internal static class GlbContainer
                 throw new AssetFormatException($"{name} has its chunks out of order");
             }
 
+            if (chunk == 0)
+            {
+                json = memory.Slice(offset + ChunkHeaderBytes, (int)chunkLength);
+            }
+
             offset += ChunkHeaderBytes + (int)chunkLength;
             chunk++;
         }
+
+        return json;
     }
 }

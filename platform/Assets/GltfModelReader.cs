@@ -37,11 +37,12 @@ internal sealed class GltfModelReader(string name, Func<string, byte[]> readBesi
         {
             if (GlbContainer.HasMagic(bytes))
             {
-                GlbContainer.Check(bytes, name);
+                GltfJsonCheck.Check(GlbContainer.Check(bytes, name), name);
                 root = context.ReadBinarySchema2(stream);
             }
             else
             {
+                GltfJsonCheck.Check(bytes, name);
                 root = context.ReadTextSchema2(stream);
             }
         }

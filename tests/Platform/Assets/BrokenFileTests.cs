@@ -87,6 +87,26 @@ public sealed class BrokenFileTests
     }
 
     [Theory]
+    [InlineData(20000, false, "more than 1024 nodes")]
+    [InlineData(100, true, "deeper than 64")]
+    [InlineData(2, true, "in a loop")]
+    public void NodeGraphsTooLargeTooDeepOrLoopedAreAbsentBeforeTheParserWalksThem(int count, bool chain, string reason)
+    {
+        using var folder = new ResourceFolder();
+        var nodes = new StringBuilder();
+        for (var i = 0; i < count; i++)
+        {
+            var child = chain ? (i + 1) % count : -1;
+            nodes.Append(i == 0 ? string.Empty : ",").Append(child < 0 || (count > 2 && i == count - 1) ? "{}" : "{\"children\":[" + child.ToString(System.Globalization.CultureInfo.InvariantCulture) + "]}");
+        }
+
+        folder.Write("graph.gltf", Encoding.UTF8.GetBytes("{\"asset\":{\"version\":\"2.0\"},\"scene\":0,\"scenes\":[{\"nodes\":[0]}],\"nodes\":[" + nodes + "]}"));
+
+        Assert.Null(folder.Store.LoadModel("graph"));
+        Assert.Contains(reason, Assert.Single(folder.Log.Entries).Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData("v 0 0 0\nv 1 0 0\nf 1 2 3\n")]
     [InlineData("v 0 0 0\nv 1 0 0\nv 0 1 0\nf 1 2 0\n")]
     [InlineData("v 0 0 nan\nv 1 0 0\nv 0 1 0\nf 1 2 3\n")]
