@@ -125,8 +125,9 @@ public sealed class FolderResourceStore : IResourceStore
         {
             return read(file);
         }
-        catch (Exception exception) when (IsBrokenFile(exception))
+        catch (Exception exception)
         {
+            // Whatever a parser makes of a bad file stays here: the caller builds its own look.
             log?.Warning($"Resource file \"{guard.Describe(file)}\" is left out: {OneLine(exception.Message)}");
             return null;
         }
@@ -168,8 +169,4 @@ public sealed class FolderResourceStore : IResourceStore
         var line = message.ReplaceLineEndings(" ").Trim();
         return line.Length <= MaxReasonLength ? line : line[..MaxReasonLength] + "...";
     }
-
-    // Whatever a parser makes of a bad file stays here; only a failure of the process itself goes on.
-    private static bool IsBrokenFile(Exception exception) =>
-        exception is not (StackOverflowException or AccessViolationException or ThreadAbortException);
 }
