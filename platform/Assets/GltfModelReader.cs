@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Orvalle.Platform.Maths;
 using Orvalle.Platform.Rendering;
@@ -68,7 +69,7 @@ internal sealed class GltfModelReader(string name, Func<string, byte[]> readBesi
             throw new AssetFormatException($"{name} uses node {node.LogicalIndex} twice");
         }
 
-        var modelNode = new ModelNode(string.IsNullOrEmpty(node.Name) ? "Node " + node.LogicalIndex.ToString(System.Globalization.CultureInfo.InvariantCulture) : node.Name);
+        var modelNode = new ModelNode(string.IsNullOrEmpty(node.Name) ? "Node " + node.LogicalIndex.ToString(CultureInfo.InvariantCulture) : node.Name);
         SetTransform(modelNode, node.LocalTransform);
         if (node.Mesh is { } mesh)
         {
@@ -122,7 +123,7 @@ internal sealed class GltfModelReader(string name, Func<string, byte[]> readBesi
 
         for (var i = 0; i < parts.Count; i++)
         {
-            var partNode = new ModelNode(modelNode.Name + " Part " + i.ToString(System.Globalization.CultureInfo.InvariantCulture))
+            var partNode = new ModelNode(modelNode.Name + " Part " + i.ToString(CultureInfo.InvariantCulture))
             {
                 Mesh = parts[i].Mesh,
                 Material = parts[i].Material,
@@ -178,7 +179,7 @@ internal sealed class GltfModelReader(string name, Func<string, byte[]> readBesi
             ? FlipV(Copy(uvAccessor.AsVector2Array(), vertexCount))
             : null;
         var indices = indexAccessor is null ? Sequence(vertexCount) : Indices(indexAccessor);
-        var meshName = (string.IsNullOrEmpty(mesh.Name) ? name : mesh.Name) + (index > 0 ? " " + index.ToString(System.Globalization.CultureInfo.InvariantCulture) : string.Empty);
+        var meshName = (string.IsNullOrEmpty(mesh.Name) ? name : mesh.Name) + (index > 0 ? " " + index.ToString(CultureInfo.InvariantCulture) : string.Empty);
         built = (RightHandedGeometry.BuildMesh(meshName, positions, normals, uvs, indices), MaterialOf(primitive.Material));
         primitives[key] = built;
         return built;
@@ -217,7 +218,7 @@ internal sealed class GltfModelReader(string name, Func<string, byte[]> readBesi
         }
 
         var content = image.Content;
-        texture = content.IsEmpty ? null : TextureDecoder.Decode(content.Content.ToArray(), name + " image " + image.LogicalIndex.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        texture = content.IsEmpty ? null : TextureDecoder.Decode(content.Content.ToArray(), name + " image " + image.LogicalIndex.ToString(CultureInfo.InvariantCulture));
         if (texture is not null)
         {
             budget.AddTexture(texture.Width, texture.Height);

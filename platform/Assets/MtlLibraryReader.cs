@@ -39,7 +39,7 @@ internal static class MtlLibraryReader
             switch (words[0])
             {
                 case "Kd":
-                    var colour = ObjText.Vector3(words, mtlFile, lineNumber);
+                    var colour = ObjText.Triple(words, mtlFile, lineNumber);
                     current.Color = new Color(Math.Clamp(colour.X, 0f, 1f), Math.Clamp(colour.Y, 0f, 1f), Math.Clamp(colour.Z, 0f, 1f), current.Color.A);
                     break;
                 case "d":

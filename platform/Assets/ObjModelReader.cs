@@ -48,10 +48,10 @@ internal sealed class ObjModelReader(string name, string objFile, FolderFiles fi
         switch (words[0])
         {
             case "v":
-                positions.Add(ObjText.Vector3(words, objFile, lineNumber));
+                positions.Add(ObjText.Triple(words, objFile, lineNumber));
                 break;
             case "vn":
-                normals.Add(ObjText.Vector3(words, objFile, lineNumber));
+                normals.Add(ObjText.Triple(words, objFile, lineNumber));
                 break;
             case "vt":
                 uvs.Add(new Vector2(ObjText.Float(words, 1, objFile, lineNumber), words.Length > 2 ? ObjText.Float(words, 2, objFile, lineNumber) : 0f));

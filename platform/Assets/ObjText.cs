@@ -26,6 +26,6 @@ internal static class ObjText
         return value;
     }
 
-    public static Vector3 Vector3(string[] words, string file, int lineNumber) =>
+    public static Vector3 Triple(string[] words, string file, int lineNumber) =>
         new(Float(words, 1, file, lineNumber), Float(words, 2, file, lineNumber), Float(words, 3, file, lineNumber));
 }
