@@ -9,6 +9,9 @@ public static class AssetLimits
     /// <summary>Bytes of one file: a model, a buffer beside it, a material library or a texture.</summary>
     public const int MaxFileBytes = 32 * 1024 * 1024;
 
+    /// <summary>Bytes of one model's files together: the model and every buffer, material library and image it refers to.</summary>
+    public const long MaxModelBytes = 2L * MaxFileBytes;
+
     /// <summary>Vertices of one mesh: the renderer draws with 16-bit indices.</summary>
     public const int MaxMeshVertices = 65536;
 

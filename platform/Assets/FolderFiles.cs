@@ -1,12 +1,27 @@
 namespace Orvalle.Platform.Assets;
 
-/// <summary>Reads the files a model refers to (buffers, material libraries, images), each through the folder's path check.</summary>
-internal sealed class FolderFiles(FolderPathGuard guard)
+/// <summary>
+/// Reads the files one model refers to (buffers, material libraries, images), each through the
+/// folder's path check, and all of them together within the model's byte budget: a file that names
+/// the same large buffer a thousand times is refused, not read a thousand times.
+/// </summary>
+internal sealed class FolderFiles(FolderPathGuard guard, long budget)
 {
-    /// <summary>The full path of <paramref name="reference"/>, written inside <paramref name="referencingFile"/>; throws when it leaves the folder.</summary>
-    public string Resolve(string referencingFile, string reference) =>
-        guard.ResolveReference(referencingFile, reference)
-        ?? throw new AssetFormatException($"{Path.GetFileName(referencingFile)} refers to \"{reference}\", which is not a file inside the resources folder");
+    private long remaining = budget;
 
-    public byte[] ReadBeside(string referencingFile, string reference) => AssetFile.ReadAll(Resolve(referencingFile, reference));
+    /// <summary>The full path and the bytes of <paramref name="reference"/>, written inside <paramref name="referencingFile"/>.</summary>
+    public (string Path, byte[] Bytes) Read(string referencingFile, string reference)
+    {
+        var path = guard.ResolveReference(referencingFile, reference)
+            ?? throw new AssetFormatException($"{Path.GetFileName(referencingFile)} refers to \"{reference}\", which is not a file inside the resources folder");
+        var length = new FileInfo(path).Exists ? new FileInfo(path).Length : 0;
+        if (length > remaining)
+        {
+            throw new AssetFormatException($"the files it refers to come to more than {AssetLimits.MaxModelBytes} bytes");
+        }
+
+        var bytes = AssetFile.ReadAll(path);
+        remaining -= bytes.Length;
+        return (path, bytes);
+    }
 }

@@ -22,7 +22,6 @@ public sealed class FolderResourceStore : IResourceStore
     private static readonly string[] TextureExtensions = [".png", ".jpg", ".jpeg"];
 
     private readonly FolderPathGuard guard;
-    private readonly FolderFiles files;
     private readonly EngineLog? log;
     private readonly Dictionary<string, Model?> models = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
@@ -38,7 +37,6 @@ public sealed class FolderResourceStore : IResourceStore
     public FolderResourceStore(string root, EngineLog? log = null)
     {
         guard = new FolderPathGuard(root);
-        files = new FolderFiles(guard);
         this.log = log;
     }
 
@@ -137,9 +135,10 @@ public sealed class FolderResourceStore : IResourceStore
     {
         var name = Path.GetFileNameWithoutExtension(file);
         var bytes = AssetFile.ReadAll(file);
+        var files = new FolderFiles(guard, AssetLimits.MaxModelBytes - bytes.Length);
         var model = string.Equals(Path.GetExtension(file), ".obj", StringComparison.OrdinalIgnoreCase)
             ? new ObjModelReader(name, file, files).Read(bytes)
-            : new GltfModelReader(name, uri => files.ReadBeside(file, Uri.UnescapeDataString(uri))).Read(bytes);
+            : new GltfModelReader(name, uri => files.Read(file, Uri.UnescapeDataString(uri)).Bytes).Read(bytes);
         return HasMesh(model.Root) ? model : throw new AssetFormatException("it has no mesh to draw");
     }
 

@@ -46,7 +46,7 @@ internal static class MtlLibraryReader
                     current.Color = current.Color with { A = Math.Clamp(ObjText.Float(words, 1, mtlFile, lineNumber), 0f, 1f) };
                     break;
                 case "map_Kd" when words.Length > 1:
-                    var bytes = files.ReadBeside(mtlFile, words[^1]);
+                    var (_, bytes) = files.Read(mtlFile, words[^1]);
                     var texture = TextureDecoder.Decode(bytes, Path.GetFileName(words[^1]));
                     budget.AddTexture(texture.Width, texture.Height);
                     current.MainTexture = texture;

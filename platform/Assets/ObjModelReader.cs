@@ -70,9 +70,8 @@ internal sealed class ObjModelReader(string name, string objFile, FolderFiles fi
                 section = new ObjSection(groupName, library.GetValueOrDefault(materialName));
                 break;
             case "mtllib" when words.Length > 1:
-                var mtlFile = files.Resolve(objFile, words[^1]);
-                var mtlText = Encoding.UTF8.GetString(AssetFile.ReadAll(mtlFile));
-                foreach (var pair in MtlLibraryReader.Read(mtlText, mtlFile, files, budget))
+                var (mtlFile, mtlBytes) = files.Read(objFile, words[^1]);
+                foreach (var pair in MtlLibraryReader.Read(Encoding.UTF8.GetString(mtlBytes), mtlFile, files, budget))
                 {
                     library[pair.Key] = pair.Value;
                 }

@@ -164,6 +164,23 @@ public sealed class BrokenFileTests
             entry => Assert.Contains("more than 262144 vertices", entry.Message, StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void ABufferNamedOverAndOverIsReadOnlyUpToTheModelsByteBudget()
+    {
+        using var folder = new ResourceFolder();
+        const int BufferBytes = 10 * 1024 * 1024;
+        using (var buffer = File.Create(Path.Combine(folder.Root, "big.bin")))
+        {
+            buffer.SetLength(BufferBytes);
+        }
+
+        var buffers = string.Join(',', Enumerable.Repeat("{\"byteLength\":" + BufferBytes.ToString(System.Globalization.CultureInfo.InvariantCulture) + ",\"uri\":\"big.bin\"}", 8));
+        folder.Write("greedy.gltf", Encoding.UTF8.GetBytes("{\"asset\":{\"version\":\"2.0\"},\"buffers\":[" + buffers + "]}"));
+
+        Assert.Null(folder.Store.LoadModel("greedy"));
+        Assert.Contains("more than " + AssetLimits.MaxModelBytes.ToString(System.Globalization.CultureInfo.InvariantCulture) + " bytes", Assert.Single(folder.Log.Entries).Message, StringComparison.Ordinal);
+    }
+
     private static Dictionary<string, byte[]> Fixture(string format) => format switch
     {
         "glb" => AssetFixtures.Glb(),
