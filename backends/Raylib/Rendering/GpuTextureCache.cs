@@ -35,6 +35,11 @@ internal sealed class GpuTextureCache : IDisposable
         else if (entry.Version != texture.Version)
         {
             Rl.UpdateTexture(entry.Texture, Pixels(texture).AsSpan(0, texture.Width * texture.Height * 4));
+            if (entry.Texture.Mipmaps > 1)
+            {
+                Rl.GenTextureMipmaps(ref entry.Texture);
+            }
+
             entry.Version = texture.Version;
             uploaded[texture.Id] = entry;
         }
@@ -67,7 +72,15 @@ internal sealed class GpuTextureCache : IDisposable
                 Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
             };
             var gpu = Rl.LoadTextureFromImage(image);
-            Rl.SetTextureFilter(gpu, Raylib_cs.TextureFilter.Bilinear);
+            if (texture.Width == 1 && texture.Height == 1)
+            {
+                Rl.SetTextureFilter(gpu, Raylib_cs.TextureFilter.Bilinear);
+                return gpu;
+            }
+
+            // Model textures are mostly seen from afar: mipmaps keep their patterns from shimmering.
+            Rl.GenTextureMipmaps(ref gpu);
+            Rl.SetTextureFilter(gpu, Raylib_cs.TextureFilter.Trilinear);
             return gpu;
         }
     }
