@@ -6,10 +6,12 @@ namespace Orvalle.Platform.Storage;
 
 /// <summary>
 /// Integers by key, kept in one small text file. Reads and writes work on memory; <see cref="Save"/>
-/// writes a new file beside the old one, forces it to disk and renames it over the old, so a crash at
-/// any moment leaves the old or the new file whole. A file that cannot be read at all is set aside
-/// (kept under another name) and the store starts empty; a file with some bad lines keeps its good
-/// entries. Storage trouble never throws: it logs one warning and the values stay in memory.
+/// writes through <see cref="AtomicFileWriter"/>, so a crash at any moment leaves the old or the new
+/// file whole, and loading removes the temporary files of killed saves. A file that cannot be read
+/// at all (too large, not a regular file, no readable line) is set aside (kept under another name)
+/// and the store starts empty; a file with some bad lines keeps its good entries, and a copy of it
+/// is kept before the first save replaces it. Storage trouble never throws: it logs one warning and
+/// the values stay in memory.
 /// With no folder the store lives in memory only.
 /// </summary>
 public sealed class PreferenceStore
@@ -20,10 +22,13 @@ public sealed class PreferenceStore
     public const string SetAsideMarker = ".unreadable-";
 
     // Far beyond any real preference file; a bigger one is not ours.
-    private const long MaxFileBytes = 1 << 20;
+    private const int MaxFileBytes = 1 << 20;
 
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
     private bool saveFailing;
+
+    // The bytes of a file loaded with some bad lines, until the copy of it is kept.
+    private byte[]? partlyBadFile;
 
     public PreferenceStore(string? directory, EngineLog log)
         : this(directory, log, FileName)
@@ -71,22 +76,19 @@ public sealed class PreferenceStore
     public void Save()
     {
         SaveCount++;
-        if (Directory is null || FilePath is null)
+        if (FilePath is null)
         {
             return;
         }
 
-        var temporary = Path.Combine(Directory, Path.GetFileName(FilePath) + "." + Guid.NewGuid().ToString("N") + ".tmp");
         try
         {
-            System.IO.Directory.CreateDirectory(Directory);
-            WriteDurably(temporary, Encoding.UTF8.GetBytes(PreferenceFileFormat.Write(values)));
-            File.Move(temporary, FilePath, overwrite: true);
+            KeepCopyOfPartlyBadFile();
+            AtomicFileWriter.Write(FilePath, WriteValues, () => SaveStepReached?.Invoke(PreferenceSaveStep.TemporaryFlushed));
             saveFailing = false;
         }
         catch (Exception exception) when (IsStorageFailure(exception))
         {
-            TryDelete(temporary);
             if (!saveFailing)
             {
                 saveFailing = true;
@@ -98,46 +100,52 @@ public sealed class PreferenceStore
     private static bool IsStorageFailure(Exception exception) =>
         exception is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException;
 
-    private static void TryDelete(string path)
+    private void WriteValues(Stream stream)
     {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception exception) when (IsStorageFailure(exception))
-        {
-            // A leftover temporary file is harmless: loading reads only the preference file.
-        }
-    }
-
-    private void WriteDurably(string path, byte[] bytes)
-    {
-        using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        var bytes = Encoding.UTF8.GetBytes(PreferenceFileFormat.Write(values));
         var half = bytes.Length / 2;
         stream.Write(bytes, 0, half);
         SaveStepReached?.Invoke(PreferenceSaveStep.TemporaryHalfWritten);
         stream.Write(bytes, half, bytes.Length - half);
-        stream.Flush(flushToDisk: true);
-        SaveStepReached?.Invoke(PreferenceSaveStep.TemporaryFlushed);
     }
 
-    private void Load()
+    // The lines dropped at load would be lost by the first save, so the file as it was is kept beside it once.
+    private void KeepCopyOfPartlyBadFile()
     {
-        if (FilePath is null || !File.Exists(FilePath))
+        if (partlyBadFile is null)
         {
             return;
         }
 
-        string text;
+        var kept = KeptFileName();
+        using (var copy = new FileStream(kept, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+        {
+            copy.Write(partlyBadFile);
+            copy.Flush(flushToDisk: true);
+        }
+
+        partlyBadFile = null;
+        Log.Info($"Kept a copy of {FilePath} with its unreadable lines as {kept} before saving over it.");
+    }
+
+    private void Load()
+    {
+        if (FilePath is null)
+        {
+            return;
+        }
+
+        AtomicFileWriter.RemoveLeftovers(FilePath);
+        if (!File.Exists(FilePath))
+        {
+            return;
+        }
+
+        byte[]? bytes;
         try
         {
-            if (new FileInfo(FilePath).Length > MaxFileBytes)
-            {
-                SetAside("it is too large to be a preference file");
-                return;
-            }
-
-            text = File.ReadAllText(FilePath, Encoding.UTF8);
+            using var stream = RegularFile.OpenRead(FilePath);
+            bytes = CappedRead.ReadAll(stream, MaxFileBytes);
         }
         catch (Exception exception) when (IsStorageFailure(exception))
         {
@@ -145,7 +153,13 @@ public sealed class PreferenceStore
             return;
         }
 
-        var (goodLines, badLines) = PreferenceFileFormat.Parse(text, values);
+        if (bytes is null)
+        {
+            SetAside("it is too large to be a preference file");
+            return;
+        }
+
+        var (goodLines, badLines) = PreferenceFileFormat.Parse(Encoding.UTF8.GetString(bytes), values);
         if (goodLines == 0)
         {
             values.Clear();
@@ -153,19 +167,14 @@ public sealed class PreferenceStore
         }
         else if (badLines > 0)
         {
-            Log.Warning($"Preferences in {FilePath}: skipped {badLines} unreadable line(s), kept {values.Count} value(s).");
+            partlyBadFile = bytes;
+            Log.Warning($"Preferences in {FilePath}: skipped {badLines} unreadable line(s), kept {values.Count} value(s); a copy of the file is kept beside it before the next save.");
         }
     }
 
     private void SetAside(string reason)
     {
-        var stem = FilePath + SetAsideMarker + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var kept = stem;
-        for (var n = 2; File.Exists(kept) || System.IO.Directory.Exists(kept); n++)
-        {
-            kept = stem + "-" + n.ToString(CultureInfo.InvariantCulture);
-        }
-
+        var kept = KeptFileName();
         try
         {
             File.Move(FilePath!, kept);
@@ -175,5 +184,17 @@ public sealed class PreferenceStore
         {
             Log.Warning($"Preferences in {FilePath} could not be read ({reason}) nor set aside ({exception.Message}); started from defaults.");
         }
+    }
+
+    private string KeptFileName()
+    {
+        var stem = FilePath + SetAsideMarker + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var kept = stem;
+        for (var n = 2; File.Exists(kept) || System.IO.Directory.Exists(kept); n++)
+        {
+            kept = stem + "-" + n.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return kept;
     }
 }

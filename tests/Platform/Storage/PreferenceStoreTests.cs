@@ -142,6 +142,90 @@ public sealed class PreferenceStoreTests
         Assert.True(log.Count(LogLevel.Warning) == 1, why);
     }
 
+    [UnixTheory]
+    [InlineData("named pipe")]
+    [InlineData("/dev/zero")]
+    [InlineData("/dev/urandom")]
+    [InlineData("/dev/null")]
+    public void AFileThatIsNotRegularIsSetAsideWithoutWaitingAndTheStoreStartsEmpty(string kind)
+    {
+        using var folder = new TemporaryFolder();
+        var path = folder.File(PreferenceStore.FileName);
+        if (kind == "named pipe")
+        {
+            UnixFiles.MakeNamedPipe(path);
+        }
+        else
+        {
+            File.CreateSymbolicLink(path, kind);
+        }
+
+        var log = new EngineLog();
+
+        // Run aside so that a store that blocks fails the test instead of hanging it.
+        var load = Task.Run(() => new PreferenceStore(folder.Path, log));
+        Assert.True(load.Wait(TimeSpan.FromSeconds(10)), $"loading beside a {kind} did not finish");
+
+        var store = load.Result;
+        Assert.False(store.HasKey("ZB_COINS"));
+        var warning = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.False(File.Exists(path));
+        Assert.Single(Directory.GetFileSystemEntries(folder.Path, PreferenceStore.FileName + PreferenceStore.SetAsideMarker + "*"));
+        store.SetInt("ZB_COINS", 6);
+        store.Save();
+        Assert.Equal(6, new PreferenceStore(folder.Path, new EngineLog()).GetInt("ZB_COINS"));
+    }
+
+    [Theory]
+    [InlineData("ZB_BEST_SCORE=340\nZB_COINS=5", 340, -1)]
+    [InlineData("ZB_COINS=99999999999\nZB_BEST_SCORE=340\n", 340, -1)]
+    [InlineData("ZB_COINS=12\nthis line is noise\nZB_BEST_SCORE=340\n", 340, 12)]
+    public void APartlyBadFileIsCopiedOnceBeforeTheFirstSaveReplacesIt(string body, int best, int coins)
+    {
+        using var folder = new TemporaryFolder();
+        var path = folder.File(PreferenceStore.FileName);
+        var original = Encoding.UTF8.GetBytes(PreferenceFileFormat.Header + "\n" + body);
+        File.WriteAllBytes(path, original);
+        var store = new PreferenceStore(folder.Path, new EngineLog());
+        Assert.Equal((best, coins), (store.GetInt("ZB_BEST_SCORE", -1), store.GetInt("ZB_COINS", -1)));
+        var copies = PreferenceStore.FileName + PreferenceStore.SetAsideMarker + "*";
+        Assert.Empty(Directory.GetFiles(folder.Path, copies));
+
+        store.SetInt("ZB_TUTORIAL_DONE", 1);
+        store.Save();
+        store.Save();
+
+        var copy = Assert.Single(Directory.GetFiles(folder.Path, copies));
+        Assert.Equal(original, File.ReadAllBytes(copy));
+        var log = new EngineLog();
+        var reloaded = new PreferenceStore(folder.Path, log);
+        Assert.Equal((best, 1), (reloaded.GetInt("ZB_BEST_SCORE", -1), reloaded.GetInt("ZB_TUTORIAL_DONE")));
+        Assert.Empty(log.Entries);
+        reloaded.Save();
+        Assert.Single(Directory.GetFiles(folder.Path, copies));
+    }
+
+    [Fact]
+    public void LoadingRemovesTheTemporaryFilesOfKilledSaves()
+    {
+        using var folder = new TemporaryFolder();
+        var store = new PreferenceStore(folder.Path, new EngineLog());
+        store.SetInt("ZB_COINS", 10);
+        store.Save();
+        for (var i = 0; i < 13; i++)
+        {
+            File.WriteAllText(folder.File(PreferenceStore.FileName + "." + Guid.NewGuid().ToString("N") + ".tmp"), "# Orvalle pre");
+        }
+
+        var log = new EngineLog();
+        var next = new PreferenceStore(folder.Path, log);
+
+        Assert.Equal(10, next.GetInt("ZB_COINS"));
+        Assert.Empty(log.Entries);
+        Assert.Equal([PreferenceStore.FileName], Directory.GetFiles(folder.Path).Select(Path.GetFileName));
+    }
+
     [Fact]
     public void AMissingFolderIsCreatedOnSave()
     {

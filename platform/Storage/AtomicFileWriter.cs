@@ -1,0 +1,148 @@
+namespace Orvalle.Platform.Storage;
+
+/// <summary>
+/// Writes a file so that a crash or a power cut at any moment leaves the old file or the new one
+/// whole: the bytes go to a temporary file beside it (named after it, with a random tag and
+/// <see cref="TemporarySuffix"/>), are forced to disk, and the temporary file is renamed over the
+/// target; on Linux and macOS the folder is flushed as well, so the rename itself is on disk. The
+/// folder is created when missing. A failed write throws and leaves no temporary file behind.
+/// </summary>
+public static class AtomicFileWriter
+{
+    public const string TemporarySuffix = ".tmp";
+
+    private const int TagLength = 32;
+
+    public static void Write(string path, byte[] bytes)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        Write(path, stream => stream.Write(bytes));
+    }
+
+    public static void Write(string path, Action<Stream> content) => Write(path, content, flushed: null);
+
+    /// <summary>
+    /// Removes temporary files that earlier writes to <paramref name="path"/> left when they were
+    /// killed; one that a live writer still holds open is left alone. Returns how many went.
+    /// </summary>
+    public static int RemoveLeftovers(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full);
+        if (folder is null || !Directory.Exists(folder))
+        {
+            return 0;
+        }
+
+        var removed = 0;
+        var prefix = Path.GetFileName(full) + ".";
+        foreach (var candidate in Directory.EnumerateFiles(folder, prefix + "*" + TemporarySuffix))
+        {
+            if (IsTemporaryName(Path.GetFileName(candidate), prefix) && TryRemoveUnheld(candidate))
+            {
+                removed++;
+            }
+        }
+
+        return removed;
+    }
+
+    /// <summary>As <see cref="Write(string, Action{Stream})"/>; <paramref name="flushed"/> runs once the bytes are on disk, before the rename.</summary>
+    internal static void Write(string path, Action<Stream> content, Action? flushed)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(content);
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full) ?? throw new IOException($"No folder to write in: {full}");
+        Directory.CreateDirectory(folder);
+        var temporary = full + "." + Guid.NewGuid().ToString("N") + TemporarySuffix;
+        try
+        {
+            // FileShare.None also takes an advisory lock on Unix, which tells a loader that this save is alive.
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                content(stream);
+                stream.Flush(flushToDisk: true);
+                flushed?.Invoke();
+            }
+
+            File.Move(temporary, full, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temporary);
+            throw;
+        }
+
+        // Windows has no folder flush; NTFS journals the rename instead.
+        if (!OperatingSystem.IsWindows())
+        {
+            _ = UnixFileCalls.FlushFolder(folder);
+        }
+    }
+
+    private static bool IsTemporaryName(string name, string prefix)
+    {
+        var tag = name.AsSpan(prefix.Length, name.Length - prefix.Length - TemporarySuffix.Length);
+        if (tag.Length != TagLength)
+        {
+            return false;
+        }
+
+        foreach (var c in tag)
+        {
+            if (!char.IsAsciiHexDigitLower(c))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static bool TryRemoveUnheld(string path)
+    {
+        try
+        {
+            // A link under our name goes as a link; its target is never opened.
+            if (new FileInfo(path).LinkTarget is not null)
+            {
+                File.Delete(path);
+                return true;
+            }
+
+            if (OperatingSystem.IsWindows())
+            {
+                // A live writer shares its handle with nobody, so this open fails while it writes.
+                using var exclusive = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None, 1, FileOptions.DeleteOnClose);
+                return true;
+            }
+
+            // Opened without waiting, so a pipe under our name cannot hang the load; a held lock is a live save.
+            using var handle = UnixFileCalls.OpenNonBlocking(path);
+            if (!UnixFileCalls.TryLockExclusive(handle))
+            {
+                return false;
+            }
+
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            // Nothing was renamed over the target; the next load removes what is left.
+        }
+    }
+}
