@@ -39,29 +39,43 @@ public sealed class GameSession
         autoplay?.BeforeFrame(engine);
     }
 
-    /// <summary>Writes the dumps asked for and, for a run with a frame count, prints the summary line.</summary>
-    public void AfterRun(Engine engine, TextWriter output)
+    /// <summary>
+    /// Writes the dumps asked for and, for a run with a frame count, prints the summary line. A dump
+    /// that cannot be written is named on <paramref name="error"/> and the others are still written.
+    /// </summary>
+    /// <returns>Whether every dump was written.</returns>
+    public bool AfterRun(Engine engine, TextWriter output, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(output);
-        if (options.DumpScenePath is not null)
-        {
-            SceneDump.Write(options.DumpScenePath, engine.Scene);
-        }
-
-        if (options.DumpGuiPath is not null)
-        {
-            GuiDump.Write(options.DumpGuiPath, engine.Gui.DrawList);
-        }
-
-        if (options.DumpAudioPath is not null)
-        {
-            AudioDump.Write(options.DumpAudioPath, engine.Audio.Plays);
-        }
-
+        ArgumentNullException.ThrowIfNull(error);
+        var written = TryWrite(options.DumpScenePath, path => SceneDump.Write(path, engine.Scene), error);
+        written &= TryWrite(options.DumpGuiPath, path => GuiDump.Write(path, engine.Gui.DrawList), error);
+        written &= TryWrite(options.DumpAudioPath, path => AudioDump.Write(path, engine.Audio.Plays), error);
         if (options.Frames is not null)
         {
             output.WriteLine(RunSummary.Format(engine, FrameNumber));
+        }
+
+        return written;
+    }
+
+    private static bool TryWrite(string? path, Action<string> write, TextWriter error)
+    {
+        if (path is null)
+        {
+            return true;
+        }
+
+        try
+        {
+            write(path);
+            return true;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"orvalle: cannot write {path}: {exception.Message}");
+            return false;
         }
     }
 }

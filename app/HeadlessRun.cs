@@ -7,7 +7,9 @@ namespace Orvalle.App;
 /// <summary>Runs the game without a window for a fixed number of frames of 1/60 s.</summary>
 public static class HeadlessRun
 {
-    public static int Run(HostOptions options, InputScript? script, string dataDirectory, TextWriter output, TextWriter error)
+    /// <param name="dataDirectory">Folder of the saved progress; null plays on a fresh temporary one, removed afterwards.</param>
+    /// <returns>The exit code: done, a dump not written, or frames that logged an error.</returns>
+    public static int Run(HostOptions options, InputScript? script, string? dataDirectory, TextWriter output, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(error);
@@ -28,8 +30,10 @@ public static class HeadlessRun
         }
 
         ReportLog(host.LogEntries, error);
-        session.AfterRun(host.Engine, output);
-        return 0;
+        var written = session.AfterRun(host.Engine, output, error);
+        return !written ? HostProgram.ExitWriteFailed
+            : host.Engine.Log.Count(LogLevel.Error) > 0 ? HostProgram.ExitErrorsLogged
+            : HostProgram.ExitDone;
     }
 
     private static void ReportLog(IReadOnlyList<LogEntry> entries, TextWriter error)

@@ -27,7 +27,7 @@ public static class HostOptionParser
                 "--headless" => options with { Headless = true },
                 "--autoplay" => options with { Autoplay = true },
                 "--frame-timing" => options with { FrameTiming = true },
-                _ => ParseValued(options, name, inlineValue ?? NextValue(args, ref i, name)),
+                _ => ParseValued(options, name, NonEmpty(name, inlineValue) ?? NextValue(args, ref i, name)),
             };
         }
 
@@ -81,14 +81,18 @@ public static class HostOptionParser
             throw new HostOptionException($"unknown option '{name}'");
         }
 
-        if (index + 1 >= args.Count || args[index + 1].Length == 0)
+        if (index + 1 >= args.Count)
         {
             throw new HostOptionException($"{name} needs a value");
         }
 
         index++;
-        return args[index];
+        return NonEmpty(name, args[index])!;
     }
+
+    // An empty or blank value would quietly mean a default folder or fail only after the last frame.
+    private static string? NonEmpty(string name, string? value) =>
+        value is not null && string.IsNullOrWhiteSpace(value) ? throw new HostOptionException($"{name} needs a value") : value;
 
     private static bool IsValued(string name) => name is "--frames" or "--seed" or "--data-dir" or "--resources" or "--write-sample-pack" or "--dump-scene"
         or "--dump-gui" or "--dump-audio" or "--input" or "--screenshot" or "--size" or "--aa";
@@ -97,7 +101,9 @@ public static class HostOptionParser
     {
         if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number))
         {
-            throw new HostOptionException($"{name} needs a whole number, not '{value}'");
+            throw new HostOptionException(IsWholeNumber(value)
+                ? OutOfRange(name, value, minimum)
+                : $"{name} needs a whole number, not '{value}'");
         }
 
         if (number < minimum)
@@ -115,6 +121,22 @@ public static class HostOptionParser
         "fxaa" => AntiAliasing.Fxaa,
         _ => throw new HostOptionException($"--aa needs off, msaa or fxaa, not '{value}'"),
     };
+
+    private static bool IsWholeNumber(string value)
+    {
+        var digits = value.AsSpan(value.StartsWith('-') || value.StartsWith('+') ? 1 : 0);
+        return !digits.IsEmpty && !digits.ContainsAnyExceptInRange('0', '9');
+    }
+
+    private static string OutOfRange(string name, string value, int minimum)
+    {
+        var invariant = CultureInfo.InvariantCulture;
+        return value.StartsWith('-') && minimum < 0
+            ? string.Create(invariant, $"{name} {value} is too small; the smallest is {int.MinValue}")
+            : value.StartsWith('-')
+                ? string.Create(invariant, $"{name} needs a number of at least {minimum}, not {value}")
+                : string.Create(invariant, $"{name} {value} is too large; the largest is {int.MaxValue}");
+    }
 
     private static HostOptions ParseSize(HostOptions options, string value)
     {

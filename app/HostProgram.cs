@@ -9,10 +9,34 @@ public static class HostProgram
     public const int ExitWriteFailed = 1;
     public const int ExitUsage = 2;
 
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    /// <summary>A headless run played all its frames, but they logged an error (an exception the engine caught).</summary>
+    public const int ExitErrorsLogged = 3;
+
+    /// <summary>Something unforeseen stopped the program: one line names it, the detail goes to a file.</summary>
+    public const int ExitUnexpectedFailure = 4;
+
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error) =>
+        Run(args, output, error, Environment.GetEnvironmentVariable);
+
+    /// <summary>As <see cref="Run(IReadOnlyList{string}, TextWriter, TextWriter)"/> with the environment given.</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, Func<string, string?> environment)
     {
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(error);
+        ArgumentNullException.ThrowIfNull(environment);
+        try
+        {
+            return RunOptions(args, output, error, environment);
+        }
+        catch (Exception exception)
+        {
+            error.WriteLine(FailureReport.Write(exception));
+            return ExitUnexpectedFailure;
+        }
+    }
+
+    private static int RunOptions(IReadOnlyList<string> args, TextWriter output, TextWriter error, Func<string, string?> environment)
+    {
         HostOptions options;
         InputScript? script;
         try
@@ -42,12 +66,12 @@ public static class HostProgram
             return ExitUsage;
         }
 
-        var dataDirectory = DataFolder.Resolve(options.DataDirectory);
         try
         {
+            // A headless run is a check, not a player: it leaves the real saves alone unless told otherwise.
             return options.Headless
-                ? HeadlessRun.Run(options, script, dataDirectory, output, error)
-                : WindowRun.Run(options, script, dataDirectory, output, error);
+                ? HeadlessRun.Run(options, script, DataFolder.Named(options.DataDirectory, environment), output, error)
+                : WindowRun.Run(options, script, DataFolder.Resolve(options.DataDirectory, environment), output, error);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {

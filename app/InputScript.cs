@@ -1,6 +1,8 @@
 using System.Globalization;
+using System.Text;
 using Orvalle.Platform.Hosting;
 using Orvalle.Platform.Inputs;
+using Orvalle.Platform.Storage;
 
 namespace Orvalle.App;
 
@@ -11,6 +13,9 @@ namespace Orvalle.App;
 /// </summary>
 public sealed class InputScript
 {
+    /// <summary>The largest script read: far beyond an hour of events every frame, and it keeps memory small.</summary>
+    public const int MaxBytes = 8 * 1024 * 1024;
+
     private readonly InputScriptEvent[] events;
     private int cursor;
 
@@ -20,17 +25,21 @@ public sealed class InputScript
 
     public static InputScript Load(string path)
     {
-        string text;
+        byte[]? bytes;
         try
         {
-            text = File.ReadAllText(path);
+            // A pipe is fine (a script made on the fly); the cap stops one that never ends.
+            using var stream = File.OpenRead(path);
+            bytes = CappedRead.ReadAll(stream, MaxBytes);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             throw new InputScriptException($"{path}: cannot read the input script ({exception.Message})", exception);
         }
 
-        return Parse(text, path);
+        return bytes is null
+            ? throw new InputScriptException($"{path}: the input script is larger than the cap of {MaxBytes / (1024 * 1024)} MiB ({MaxBytes} bytes)")
+            : Parse(Decode(bytes), path);
     }
 
     public static InputScript Parse(string text, string sourceName)
@@ -61,6 +70,13 @@ public sealed class InputScript
             Deliver(events[cursor], input);
             cursor++;
         }
+    }
+
+    // As File.ReadAllText: UTF-8 unless a byte order mark says otherwise, the mark itself dropped.
+    private static string Decode(byte[] bytes)
+    {
+        using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
     }
 
     private static void Deliver(InputScriptEvent scripted, ScriptedInput input)

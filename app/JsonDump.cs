@@ -1,10 +1,14 @@
 using System.Numerics;
 using System.Text.Json;
 using Orvalle.Platform.Maths;
+using Orvalle.Platform.Storage;
 
 namespace Orvalle.App;
 
-/// <summary>Writes one indented JSON file through a callback and holds the small shared encoders.</summary>
+/// <summary>
+/// Writes one indented JSON file through a callback, whole or not at all (a failure leaves nothing
+/// behind), and holds the small shared encoders.
+/// </summary>
 public static class JsonDump
 {
     private static readonly JsonWriterOptions WriterOptions = new() { Indented = true };
@@ -12,15 +16,11 @@ public static class JsonDump
     public static void Write(string path, Action<Utf8JsonWriter> content)
     {
         ArgumentNullException.ThrowIfNull(content);
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(folder))
+        AtomicFileWriter.Write(path, stream =>
         {
-            Directory.CreateDirectory(folder);
-        }
-
-        using var stream = File.Create(path);
-        using var writer = new Utf8JsonWriter(stream, WriterOptions);
-        content(writer);
+            using var writer = new Utf8JsonWriter(stream, WriterOptions);
+            content(writer);
+        });
     }
 
     public static void WriteVector(Utf8JsonWriter writer, string name, Vector3 value)

@@ -2,5 +2,14 @@ namespace Orvalle.App;
 
 public static class Program
 {
-    public static int Main(string[] args) => HostProgram.Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        // A failure on another thread would otherwise end the program with a trace.
+        AppDomain.CurrentDomain.UnhandledException += static (_, failure) =>
+        {
+            Console.Error.WriteLine(FailureReport.Write(failure.ExceptionObject as Exception ?? new InvalidOperationException("unknown failure")));
+            Environment.Exit(HostProgram.ExitUnexpectedFailure);
+        };
+        return HostProgram.Run(args, Console.Out, Console.Error);
+    }
 }

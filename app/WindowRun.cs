@@ -28,6 +28,7 @@ public static class WindowRun
         var pad = new RaylibGamepad();
         var overlay = new DesktopOverlay(pad);
         DesktopControls? controls = null;
+        var dumpsWritten = true;
         var window = new WindowOptions
         {
             Width = options.Width,
@@ -39,7 +40,7 @@ public static class WindowRun
             Seed = options.Seed,
             ExtraInput = extraInput,
             BeforeFrame = session.BeforeFrame,
-            AfterRun = engine => session.AfterRun(engine, output),
+            AfterRun = engine => dumpsWritten = session.AfterRun(engine, output, error),
             AntiAliasing = options.AntiAliasing,
             FrameTiming = options.FrameTiming || Environment.GetEnvironmentVariable(FrameTimingVariable) == "1",
             MeasureFloor = Environment.GetEnvironmentVariable(FrameFloorVariable) == "1",
@@ -51,7 +52,8 @@ public static class WindowRun
             FocusLost = options.Frames is null ? _ => controls?.PauseRun() : null,
             Overlay = overlay.Build,
         };
-        return RaylibHost.Run(window, error);
+        var exitCode = RaylibHost.Run(window, error);
+        return exitCode == RaylibHost.ExitOk && !dumpsWritten ? HostProgram.ExitWriteFailed : exitCode;
     }
 
     /// <summary>Set to 1, the same as --frame-timing.</summary>

@@ -16,8 +16,16 @@ public static class DataFolder
     public static string Resolve(string? explicitFolder = null) =>
         Resolve(explicitFolder, Environment.GetEnvironmentVariable, CurrentPlatform());
 
+    /// <summary>The same rule with the environment given, on this platform.</summary>
+    public static string Resolve(string? explicitFolder, Func<string, string?> environment) =>
+        Resolve(explicitFolder, environment, CurrentPlatform());
+
     /// <summary>The same rule with the environment and the platform given, for checks on any machine.</summary>
-    public static string Resolve(string? explicitFolder, Func<string, string?> environment, OSPlatform platform)
+    public static string Resolve(string? explicitFolder, Func<string, string?> environment, OSPlatform platform) =>
+        Named(explicitFolder, environment) ?? Path.Combine(ConventionalBase(environment, platform), SubfolderName);
+
+    /// <summary>The folder the option or the environment variable names, or null when neither does.</summary>
+    public static string? Named(string? explicitFolder, Func<string, string?> environment)
     {
         ArgumentNullException.ThrowIfNull(environment);
         if (!string.IsNullOrWhiteSpace(explicitFolder))
@@ -26,12 +34,7 @@ public static class DataFolder
         }
 
         var moved = environment(EnvironmentVariable);
-        if (!string.IsNullOrWhiteSpace(moved))
-        {
-            return Path.GetFullPath(moved);
-        }
-
-        return Path.Combine(ConventionalBase(environment, platform), SubfolderName);
+        return string.IsNullOrWhiteSpace(moved) ? null : Path.GetFullPath(moved);
     }
 
     private static string ConventionalBase(Func<string, string?> environment, OSPlatform platform)

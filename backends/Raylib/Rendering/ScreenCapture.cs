@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Orvalle.Platform.Core;
+using Orvalle.Platform.Storage;
 using Rl = Raylib_cs.Raylib;
 using Rlgl = Raylib_cs.Rlgl;
 
@@ -64,7 +65,8 @@ internal static partial class ScreenCapture
 
         try
         {
-            File.WriteAllBytes(path, new ReadOnlySpan<byte>(png, size));
+            // Whole or not at all, its folder made if missing, as the dumps are.
+            AtomicFileWriter.Write(path, new ReadOnlySpan<byte>(png, size).ToArray());
             return true;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)

@@ -75,6 +75,13 @@ public sealed class HeadlessRunTests
     [InlineData("--frames")]
     [InlineData("--size", "wide")]
     [InlineData("--jump")]
+    [InlineData("--headless", "--frames", "5", "--dump-scene=")]
+    [InlineData("--headless", "--frames", "5", "--dump-gui=")]
+    [InlineData("--headless", "--frames", "5", "--dump-audio=")]
+    [InlineData("--headless", "--frames", "5", "--input=")]
+    [InlineData("--frames", "5", "--screenshot=")]
+    [InlineData("--headless", "--frames", "5", "--data-dir=")]
+    [InlineData("--headless", "--frames", "99999999999")]
     public void ABadOptionGivesOneLineAndExitCode2(params string[] args)
     {
         using var run = new HostRun();
@@ -84,6 +91,113 @@ public sealed class HeadlessRunTests
         Assert.Equal(2, run.ExitCode);
         Assert.Equal(string.Empty, run.Output);
         Assert.Matches(@"^orvalle: [^\n]+ \(see --help\)\n?$", run.Error.ReplaceLineEndings("\n"));
+    }
+
+    [Theory]
+    [InlineData("a script one byte over the cap")]
+    [InlineData("/dev/zero")]
+    public void AnInputScriptOverTheCapIsRefusedBeforeTheFirstFrame(string kind)
+    {
+        if (kind == "/dev/zero" && OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        using var run = new HostRun();
+        var script = kind == "/dev/zero" ? kind : run.Write("big.txt", "1 tap 640 300\n" + new string('#', InputScript.MaxBytes - 14) + "\n");
+
+        run.Run("--headless", "--frames", "10", "--input", script);
+
+        Assert.Equal((2, string.Empty), (run.ExitCode, run.Output));
+        var line = Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("larger than the cap of 8 MiB", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AnOutputThatCannotBeWrittenLeavesNothingWhileTheOthersAndTheSummaryAreWritten()
+    {
+        using var run = new HostRun();
+        var scene = run.PathOf("taken");
+        Directory.CreateDirectory(scene);
+        var gui = Path.Combine(run.Folder, "new", "folder", "gui.json");
+
+        run.Run("--headless", "--frames", "20", "--data-dir", run.DataFolder,
+            "--dump-scene", scene, "--dump-gui", gui, "--dump-audio", run.PathOf("audio.json"));
+
+        Assert.Equal(1, run.ExitCode);
+        var line = Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"orvalle: cannot write {scene}: ", line, StringComparison.Ordinal);
+        Assert.Equal("20", run.Summary()["frames"]);
+        Assert.Empty(Directory.GetFileSystemEntries(scene));
+        using (JsonDocument.Parse(File.ReadAllText(gui)))
+        using (JsonDocument.Parse(File.ReadAllText(run.PathOf("audio.json"))))
+        {
+        }
+
+        Assert.Empty(Directory.GetFiles(run.Folder, "*.tmp", SearchOption.AllDirectories));
+    }
+
+    [Fact]
+    public void FramesThatLogAnErrorStillEndWithTheSummaryAndExitCode3()
+    {
+        using var run = new HostRun();
+        Directory.CreateDirectory(run.DataFolder);
+        File.WriteAllText(
+            Path.Combine(run.DataFolder, PreferenceStore.FileName),
+            PreferenceFileFormat.Write(new Dictionary<string, int> { [FailingUpdateHook.Key] = 1 }));
+
+        run.Run("--headless", "--frames", "3", "--data-dir", run.DataFolder);
+
+        Assert.Equal(HostProgram.ExitErrorsLogged, run.ExitCode);
+        Assert.Equal(3, run.ExitCode);
+        Assert.Equal("3", run.Summary()["frames"]);
+        Assert.Contains("error: System.InvalidOperationException: this update always fails", run.Error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void AHeadlessRunSavesOnlyIntoAFolderItWasGiven(bool variable, bool option)
+    {
+        using var run = new HostRun();
+        var script = run.Write("taps.txt", TutorialTaps);
+        var home = run.PathOf("home");
+        var named = run.PathOf("named");
+        string? Environment(string name) => name switch
+        {
+            "HOME" => home,
+            "XDG_CONFIG_HOME" => Path.Combine(home, ".config"),
+            "APPDATA" => Path.Combine(home, "AppData"),
+            DataFolder.EnvironmentVariable => variable ? named : null,
+            _ => null,
+        };
+        string[] args = ["--headless", "--frames", "40", "--input", script];
+
+        run.RunIn(Environment, option ? [.. args, "--data-dir", named] : args);
+
+        Assert.Equal((0, "Playing"), (run.ExitCode, run.Summary()["state"]));
+        Assert.False(Directory.Exists(home));
+        var saved = new PreferenceStore(named, new EngineLog()).GetInt(RunnerSaveData.TutorialKey);
+        Assert.Equal(variable || option ? 1 : 0, saved);
+        Assert.Equal(variable || option, Directory.Exists(named));
+    }
+
+    [Fact]
+    public void AFailureNobodyForesawGivesOneLineAndExitCode4WithTheDetailInAFile()
+    {
+        using var run = new HostRun();
+
+        // No shell can pass a NUL, so nothing checks for it: the path maths throws where no one catches.
+        run.Run("--headless", "--frames", "3", "--data-dir", "bad\0folder");
+
+        Assert.Equal(HostProgram.ExitUnexpectedFailure, run.ExitCode);
+        var line = Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        var match = System.Text.RegularExpressions.Regex.Match(line, @"^orvalle: unexpected failure: ArgumentException: .+ \(details in (?<file>.+)\)$");
+        Assert.True(match.Success, line);
+        var detail = match.Groups["file"].Value;
+        Assert.Contains("   at ", File.ReadAllText(detail), StringComparison.Ordinal);
+        File.Delete(detail);
     }
 
     [Fact]

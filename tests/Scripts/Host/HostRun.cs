@@ -27,11 +27,14 @@ public sealed class HostRun : IDisposable
         return path;
     }
 
-    public HostRun Run(params string[] args)
+    public HostRun Run(params string[] args) => RunIn(Environment.GetEnvironmentVariable, args);
+
+    /// <summary>Runs with <paramref name="environment"/> in place of the process's environment variables.</summary>
+    public HostRun RunIn(Func<string, string?> environment, params string[] args)
     {
         using var output = new StringWriter(CultureInfo.InvariantCulture);
         using var error = new StringWriter(CultureInfo.InvariantCulture);
-        ExitCode = HostProgram.Run(args, output, error);
+        ExitCode = HostProgram.Run(args, output, error, environment);
         Output = output.ToString();
         Error = error.ToString();
         return this;
