@@ -1,8 +1,9 @@
 namespace Orvalle.Backend.Raylib.Hosting;
 
 /// <summary>
-/// Whether a window can be opened at all. raylib does not fail cleanly without a display (it goes
-/// on into GL set-up and crashes), so on X11 systems the display is opened once here first.
+/// Whether a window can be opened at all. raylib does not fail cleanly without a display or
+/// without OpenGL on it (it goes on into GL set-up and crashes), so on X11 systems the display is
+/// opened once here first and asked for GLX.
 /// </summary>
 internal static class DisplayCheck
 {
@@ -25,25 +26,27 @@ internal static class DisplayCheck
                 : "Only Wayland is available and the window needs X11 (XWayland): DISPLAY is not set. " + HowToRun;
         }
 
-        return CanOpen(display) ? null : $"The display \"{display}\" cannot be opened. " + HowToRun;
+        var problem = OpenGlProblem(display);
+        return problem is null ? null : problem + " " + HowToRun;
     }
 
-    private static bool CanOpen(string display)
+    private static string? OpenGlProblem(string display)
     {
         try
         {
             var connection = X11Connection.Open(display);
             if (connection == IntPtr.Zero)
             {
-                return false;
+                return $"The display \"{display}\" cannot be opened.";
             }
 
+            var problem = GlxCheck.Problem(connection, display);
             X11Connection.Close(connection);
-            return true;
+            return problem;
         }
         catch (DllNotFoundException)
         {
-            return false;
+            return $"The display \"{display}\" cannot be opened.";
         }
     }
 }

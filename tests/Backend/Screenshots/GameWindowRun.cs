@@ -17,7 +17,8 @@ public sealed class GameWindowRun : IDisposable
         Directory.CreateDirectory(Path.Combine(folder, "data"));
     }
 
-    public string ScreenshotPath => Path.Combine(folder, "screenshot.png");
+    /// <summary>In a folder that does not exist yet: the program makes it, as it does for the dumps.</summary>
+    public string ScreenshotPath => Path.Combine(folder, "shots", "screenshot.png");
 
     public int ExitCode { get; private set; }
 
