@@ -21,7 +21,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     public RaylibAudioOutput(EngineLog log)
     {
         ArgumentNullException.ThrowIfNull(log);
-        Rl.InitAudioDevice();
+        AudioProbeSilence.Run(Rl.InitAudioDevice);
         DeviceReady = Rl.IsAudioDeviceReady();
         if (!DeviceReady)
         {

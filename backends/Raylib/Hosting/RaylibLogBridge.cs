@@ -21,6 +21,9 @@ internal static unsafe class RaylibLogBridge
         Rl.SetTraceLogCallback(&Receive);
     }
 
+    /// <summary>While set, raylib's warnings are logged as information (a probe whose failure the caller reports itself).</summary>
+    public static bool WarningsAsInfo { get; set; }
+
     /// <summary>Stops forwarding; the callback stays installed so a late fatal message still cannot exit.</summary>
     public static void Detach() => target = null;
 
@@ -37,6 +40,7 @@ internal static unsafe class RaylibLogBridge
         switch ((TraceLogLevel)level)
         {
             case TraceLogLevel.Info:
+            case TraceLogLevel.Warning when WarningsAsInfo:
                 log.Info(message);
                 break;
             case TraceLogLevel.Warning:

@@ -79,5 +79,9 @@ public sealed class PlayedByHandTests
         Assert.True(System.IO.File.Exists(shot), "The window was drawn and saved.");
         var warnings = game.Errors.Split('\n').Count(line => line.Contains("runs without sound", StringComparison.Ordinal));
         Assert.Equal(1, warnings);
+
+        // The sound library's own probing lines (some forty from ALSA) and raylib's are not shown.
+        var lines = game.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(["Warning: No audio device could be opened; the game runs without sound."], lines);
     }
 }
