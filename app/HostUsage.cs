@@ -28,10 +28,10 @@ public static class HostUsage
           --write-sample-pack DIR
                               write a small sample art pack into DIR and stop; try it with --resources DIR
           --size WxH          screen size in pixels (default 1280x720)
-          --input FILE        replay an input script: one "FRAME EVENT ARGS" a line, # comments;
+          --input FILE        replay an input script (at most 8 MiB): one "FRAME EVENT ARGS" a line;
                               events: key NAME, mouse-down/mouse-move/mouse-up X Y,
                               touch-begin/touch-move/touch-stationary/touch-end/touch-cancel X Y,
-                              tap X Y (window pixels, origin top-left, frames from 1)
+                              tap X Y (window pixels, origin top-left, frames from 1); # comments
           --dump-scene FILE   after the last frame, write the scene graph as JSON
           --dump-gui FILE     after the last frame, write the GUI draw list as JSON
           --dump-audio FILE   after the last frame, write every clip played as JSON
@@ -44,7 +44,10 @@ public static class HostUsage
 
         The summary line reads: frames=N state=STATE distance=D score=S coins=C best=B chunks=K
         (coins and best as the HUD shows them; chunks is the number of live track chunks).
-        Exit codes: 0 done, 1 a file could not be written, 2 a bad option, input script or no display.
+        A headless run saves into a fresh temporary folder unless --data-dir or ORVALLE_DATA_DIR names one.
+        Exit codes: 0 done, 1 an output could not be written, 2 a bad option, input script (over
+        8 MiB) or no display with OpenGL, 3 a headless run whose frames logged an error,
+        4 an unforeseen failure (one line; the detail goes to a file in the temporary folder).
 
         """;
 
