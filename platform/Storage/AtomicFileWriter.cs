@@ -6,6 +6,9 @@ namespace Orvalle.Platform.Storage;
 /// <see cref="TemporarySuffix"/>), are forced to disk, and the temporary file is renamed over the
 /// target; on Linux and macOS the folder is flushed as well, so the rename itself is on disk. The
 /// folder is created when missing. A failed write throws and leaves no temporary file behind.
+/// A link is followed and its final target written, so the link stays; a path that names a device
+/// or a pipe (/dev/stdout, a shell's process substitution) is written straight, as nothing can be
+/// renamed over it without replacing the device itself.
 /// </summary>
 public static class AtomicFileWriter
 {
@@ -27,7 +30,7 @@ public static class AtomicFileWriter
     /// </summary>
     public static int RemoveLeftovers(string path)
     {
-        var full = Path.GetFullPath(path);
+        var full = FinalTarget(path);
         var folder = Path.GetDirectoryName(full);
         if (folder is null || !Directory.Exists(folder))
         {
@@ -52,7 +55,14 @@ public static class AtomicFileWriter
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(content);
-        var full = Path.GetFullPath(path);
+        if (IsDeviceOrPipe(Path.GetFullPath(path)))
+        {
+            using var straight = new FileStream(path, FileMode.Open, FileAccess.Write, FileShare.ReadWrite);
+            content(straight);
+            return;
+        }
+
+        var full = FinalTarget(path);
         var folder = Path.GetDirectoryName(full) ?? throw new IOException($"No folder to write in: {full}");
         Directory.CreateDirectory(folder);
         var temporary = full + "." + Guid.NewGuid().ToString("N") + TemporarySuffix;
@@ -79,6 +89,26 @@ public static class AtomicFileWriter
         {
             _ = UnixFileCalls.FlushFolder(folder);
         }
+    }
+
+    private static string FinalTarget(string path)
+    {
+        var full = Path.GetFullPath(path);
+        return new FileInfo(full).LinkTarget is null ? full : File.ResolveLinkTarget(full, returnFinalTarget: true)?.FullName ?? full;
+    }
+
+    // Asked of the path itself: links into /proc (/dev/stdout) name no file a rename could reach.
+    private static bool IsDeviceOrPipe(string path)
+    {
+        if (OperatingSystem.IsWindows() || !File.Exists(path))
+        {
+            return false;
+        }
+
+        // Where the system cannot name the type, the device folders stand for it.
+        return UnixFileCalls.IsRegular(path) is { } regular
+            ? !regular
+            : path.StartsWith("/dev/", StringComparison.Ordinal) || path.StartsWith("/proc/", StringComparison.Ordinal);
     }
 
     private static bool IsTemporaryName(string name, string prefix)

@@ -14,6 +14,7 @@ internal static partial class UnixFileCalls
     private const int LockExclusive = 2;
     private const int LockNoWait = 4;
     private const int EmptyPath = 0x1000;
+    private const int CurrentFolder = -100;
     private const uint WantType = 1;
     private const int TypeOffset = 28;
     private const int StatxSize = 256;
@@ -38,22 +39,18 @@ internal static partial class UnixFileCalls
     }
 
     /// <summary>Whether the open file is a regular one; null where the system cannot say (only Linux is asked).</summary>
-    public static unsafe bool? IsRegular(SafeFileHandle handle)
+    public static bool? IsRegular(SafeFileHandle handle)
     {
         if (!OperatingSystem.IsLinux())
         {
             return null;
         }
 
-        var buffer = stackalloc byte[StatxSize];
         var added = false;
         try
         {
             handle.DangerousAddRef(ref added);
-            if (statx((int)handle.DangerousGetHandle(), string.Empty, EmptyPath, WantType, buffer) != 0)
-            {
-                return null;
-            }
+            return IsRegular((int)handle.DangerousGetHandle(), string.Empty, EmptyPath);
         }
         finally
         {
@@ -61,6 +58,18 @@ internal static partial class UnixFileCalls
             {
                 handle.DangerousRelease();
             }
+        }
+    }
+
+    /// <summary>Whether <paramref name="path"/>, links followed, is a regular file; null where the system cannot say or it is missing.</summary>
+    public static bool? IsRegular(string path) => OperatingSystem.IsLinux() ? IsRegular(CurrentFolder, path, 0) : null;
+
+    private static unsafe bool? IsRegular(int directory, string path, int flags)
+    {
+        var buffer = stackalloc byte[StatxSize];
+        if (statx(directory, path, flags, WantType, buffer) != 0)
+        {
+            return null;
         }
 
         var mode = *(ushort*)(buffer + TypeOffset);

@@ -48,6 +48,38 @@ public sealed class AtomicFileWriterTests
     }
 
     [Fact]
+    public void ALinkIsWrittenThroughAndStaysALink()
+    {
+        using var folder = new TemporaryFolder();
+        var target = folder.File("real.json");
+        File.WriteAllText(target, "old");
+        var link = folder.File("link.json");
+        File.CreateSymbolicLink(link, target);
+
+        AtomicFileWriter.Write(link, "new"u8.ToArray());
+
+        Assert.Equal(target, new FileInfo(link).LinkTarget);
+        Assert.Equal("new", File.ReadAllText(target));
+        Assert.Equal(2, Directory.GetFiles(folder.Path).Length);
+    }
+
+    [UnixFact]
+    public void APipeIsWrittenStraightAndNotReplaced()
+    {
+        using var folder = new TemporaryFolder();
+        var pipe = folder.File("pipe");
+        UnixFiles.MakeNamedPipe(pipe);
+        var reader = Task.Run(() => File.ReadAllText(pipe));
+
+        AtomicFileWriter.Write(pipe, "{\"through\":1}"u8.ToArray());
+
+        Assert.True(reader.Wait(TimeSpan.FromSeconds(10)), "the reader got nothing");
+        Assert.Equal("{\"through\":1}", reader.Result);
+        Assert.Equal([pipe], Directory.GetFileSystemEntries(folder.Path));
+        Assert.Throws<IOException>(() => { using var stream = RegularFile.OpenRead(pipe); });
+    }
+
+    [Fact]
     public void LeftoversOfKilledWritesGoButNotOtherFilesNorAWriteStillRunning()
     {
         using var folder = new TemporaryFolder();
