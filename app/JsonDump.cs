@@ -16,7 +16,7 @@ public static class JsonDump
     public static void Write(string path, Action<Utf8JsonWriter> content)
     {
         ArgumentNullException.ThrowIfNull(content);
-        AtomicFileWriter.Write(path, stream =>
+        AtomicFileWriter.WriteThrough(path, stream =>
         {
             using var writer = new Utf8JsonWriter(stream, WriterOptions);
             content(writer);

@@ -6,9 +6,6 @@ namespace Orvalle.Platform.Storage;
 /// <see cref="TemporarySuffix"/>), are forced to disk, and the temporary file is renamed over the
 /// target; on Linux and macOS the folder is flushed as well, so the rename itself is on disk. The
 /// folder is created when missing. A failed write throws and leaves no temporary file behind.
-/// A link is followed and its final target written, so the link stays; a path that names a device
-/// or a pipe (/dev/stdout, a shell's process substitution) is written straight, as nothing can be
-/// renamed over it without replacing the device itself.
 /// </summary>
 public static class AtomicFileWriter
 {
@@ -16,42 +13,29 @@ public static class AtomicFileWriter
 
     private const int TagLength = 32;
 
+    /// <summary>Replaces the file at <paramref name="path"/> whole; whatever stands there (a link, a pipe) is replaced, never followed.</summary>
     public static void Write(string path, byte[] bytes)
     {
         ArgumentNullException.ThrowIfNull(bytes);
         Write(path, stream => stream.Write(bytes));
     }
 
+    /// <inheritdoc cref="Write(string, byte[])"/>
     public static void Write(string path, Action<Stream> content) => Write(path, content, flushed: null);
 
     /// <summary>
-    /// Removes temporary files that earlier writes to <paramref name="path"/> left when they were
-    /// killed; one that a live writer still holds open is left alone. Returns how many went.
+    /// For a path a person named (an output): a link is followed and its final target replaced
+    /// whole, so the link stays; a device or a pipe (/dev/stdout, a shell's process substitution)
+    /// is written straight, as nothing can be renamed over it without replacing the device itself.
     /// </summary>
-    public static int RemoveLeftovers(string path)
+    public static void WriteThrough(string path, byte[] bytes)
     {
-        var full = FinalTarget(path);
-        var folder = Path.GetDirectoryName(full);
-        if (folder is null || !Directory.Exists(folder))
-        {
-            return 0;
-        }
-
-        var removed = 0;
-        var prefix = Path.GetFileName(full) + ".";
-        foreach (var candidate in Directory.EnumerateFiles(folder, prefix + "*" + TemporarySuffix))
-        {
-            if (IsTemporaryName(Path.GetFileName(candidate), prefix) && TryRemoveUnheld(candidate))
-            {
-                removed++;
-            }
-        }
-
-        return removed;
+        ArgumentNullException.ThrowIfNull(bytes);
+        WriteThrough(path, stream => stream.Write(bytes));
     }
 
-    /// <summary>As <see cref="Write(string, Action{Stream})"/>; <paramref name="flushed"/> runs once the bytes are on disk, before the rename.</summary>
-    internal static void Write(string path, Action<Stream> content, Action? flushed)
+    /// <inheritdoc cref="WriteThrough(string, byte[])"/>
+    public static void WriteThrough(string path, Action<Stream> content)
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(content);
@@ -62,7 +46,48 @@ public static class AtomicFileWriter
             return;
         }
 
-        var full = FinalTarget(path);
+        Write(FinalTarget(path), content);
+    }
+
+    /// <summary>
+    /// Removes temporary files that earlier writes to <paramref name="path"/> left when they were
+    /// killed; one that a live writer still holds open is left alone. Returns how many went.
+    /// </summary>
+    public static int RemoveLeftovers(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full);
+        if (folder is null || !Directory.Exists(folder))
+        {
+            return 0;
+        }
+
+        var removed = 0;
+        var prefix = Path.GetFileName(full) + ".";
+        try
+        {
+            foreach (var candidate in Directory.EnumerateFiles(folder, prefix + "*" + TemporarySuffix))
+            {
+                if (IsTemporaryName(Path.GetFileName(candidate), prefix) && TryRemoveUnheld(candidate))
+                {
+                    removed++;
+                }
+            }
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            // A folder that cannot be listed keeps its leftovers; they are harmless.
+        }
+
+        return removed;
+    }
+
+    /// <summary>As <see cref="Write(string, Action{Stream})"/>; <paramref name="flushed"/> runs once the bytes are on disk, before the rename.</summary>
+    internal static void Write(string path, Action<Stream> content, Action? flushed)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(content);
+        var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full) ?? throw new IOException($"No folder to write in: {full}");
         Directory.CreateDirectory(folder);
         var temporary = full + "." + Guid.NewGuid().ToString("N") + TemporarySuffix;
@@ -111,13 +136,17 @@ public static class AtomicFileWriter
             : path.StartsWith("/dev/", StringComparison.Ordinal) || path.StartsWith("/proc/", StringComparison.Ordinal);
     }
 
+    // Exactly the names Write gives: the pattern match of the folder listing is looser on some systems.
     private static bool IsTemporaryName(string name, string prefix)
     {
-        var tag = name.AsSpan(prefix.Length, name.Length - prefix.Length - TemporarySuffix.Length);
-        if (tag.Length != TagLength)
+        if (name.Length != prefix.Length + TagLength + TemporarySuffix.Length
+            || !name.StartsWith(prefix, StringComparison.Ordinal)
+            || !name.EndsWith(TemporarySuffix, StringComparison.Ordinal))
         {
             return false;
         }
+
+        var tag = name.AsSpan(prefix.Length, TagLength);
 
         foreach (var c in tag)
         {

@@ -9,7 +9,7 @@ public static class CappedRead
         ArgumentNullException.ThrowIfNull(stream);
         ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
         using var kept = new MemoryStream();
-        var buffer = new byte[Math.Min(maxBytes + 1, 64 * 1024)];
+        var buffer = new byte[(int)Math.Min(maxBytes + 1L, 64 * 1024)];
         while (true)
         {
             var read = stream.Read(buffer, 0, (int)Math.Min(buffer.Length, maxBytes + 1L - kept.Length));

@@ -66,7 +66,7 @@ internal static partial class ScreenCapture
         try
         {
             // Whole or not at all, its folder made if missing, as the dumps are.
-            AtomicFileWriter.Write(path, new ReadOnlySpan<byte>(png, size).ToArray());
+            AtomicFileWriter.WriteThrough(path, new ReadOnlySpan<byte>(png, size).ToArray());
             return true;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)

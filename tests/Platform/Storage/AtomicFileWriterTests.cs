@@ -47,8 +47,10 @@ public sealed class AtomicFileWriterTests
         Assert.Empty(Directory.GetFiles(folder.Path));
     }
 
-    [Fact]
-    public void ALinkIsWrittenThroughAndStaysALink()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnOutputIsWrittenThroughALinkWhileAStoresFileReplacesIt(bool throughLink)
     {
         using var folder = new TemporaryFolder();
         var target = folder.File("real.json");
@@ -56,10 +58,17 @@ public sealed class AtomicFileWriterTests
         var link = folder.File("link.json");
         File.CreateSymbolicLink(link, target);
 
-        AtomicFileWriter.Write(link, "new"u8.ToArray());
+        if (throughLink)
+        {
+            AtomicFileWriter.WriteThrough(link, "new"u8.ToArray());
+        }
+        else
+        {
+            AtomicFileWriter.Write(link, "new"u8.ToArray());
+        }
 
-        Assert.Equal(target, new FileInfo(link).LinkTarget);
-        Assert.Equal("new", File.ReadAllText(target));
+        Assert.Equal(throughLink ? target : null, new FileInfo(link).LinkTarget);
+        Assert.Equal((throughLink ? "new" : "old", "new"), (File.ReadAllText(target), File.ReadAllText(link)));
         Assert.Equal(2, Directory.GetFiles(folder.Path).Length);
     }
 
@@ -71,7 +80,7 @@ public sealed class AtomicFileWriterTests
         UnixFiles.MakeNamedPipe(pipe);
         var reader = Task.Run(() => File.ReadAllText(pipe));
 
-        AtomicFileWriter.Write(pipe, "{\"through\":1}"u8.ToArray());
+        AtomicFileWriter.WriteThrough(pipe, "{\"through\":1}"u8.ToArray());
 
         Assert.True(reader.Wait(TimeSpan.FromSeconds(10)), "the reader got nothing");
         Assert.Equal("{\"through\":1}", reader.Result);
