@@ -28,6 +28,7 @@ public static class WindowRun
         var pad = new RaylibGamepad();
         var overlay = new DesktopOverlay(pad);
         DesktopControls? controls = null;
+        var edit = options.Edit ? new EditHost() : null;
         var window = new WindowOptions
         {
             Width = options.Width,
@@ -39,6 +40,8 @@ public static class WindowRun
             Seed = options.Seed,
             ExtraInput = extraInput,
             BeforeFrame = session.BeforeFrame,
+            Prepare = edit is null ? null : edit.Open,
+            AfterFrame = edit is null ? null : edit.AfterFrame,
             AfterRun = engine => session.AfterRun(engine, output),
             AntiAliasing = options.AntiAliasing,
             FrameTiming = options.FrameTiming || Environment.GetEnvironmentVariable(FrameTimingVariable) == "1",
@@ -49,7 +52,7 @@ public static class WindowRun
             RememberWindow = options.Frames is null && (options.Width, options.Height) == (HostOptions.DefaultWidth, HostOptions.DefaultHeight),
             DecorateInput = input => controls = new DesktopControls(new GamepadInputSource(input, pad)),
             FocusLost = options.Frames is null ? _ => controls?.PauseRun() : null,
-            Overlay = overlay.Build,
+            Overlay = edit is null ? overlay.Build : engine => edit.Overlay(engine, overlay.Build(engine)),
         };
         return RaylibHost.Run(window, error);
     }

@@ -204,6 +204,39 @@ public sealed class Scene
         }
     }
 
+    /// <summary>The editor's "first added or reset" call; outside play only edit-mode behaviours get it.</summary>
+    internal void RunReset(Behaviour behaviour)
+    {
+        if (behaviour.IsAlive && !IsPlaying && behaviour.RunsInEditMode)
+        {
+            Invoke(behaviour, static b => b.Reset());
+        }
+    }
+
+    /// <summary>The editor's "value edited" call.</summary>
+    internal void RunValidate(Behaviour behaviour)
+    {
+        if (behaviour.IsAlive && RunsCallbacks(behaviour))
+        {
+            Invoke(behaviour, static b => b.OnValidate());
+        }
+    }
+
+    /// <summary>Destroys every object at once, as when the scene is closed.</summary>
+    internal void Unload()
+    {
+        for (var i = objects.Count - 1; i >= 0; i--)
+        {
+            var sceneObject = objects[i];
+            if (sceneObject.IsAlive && sceneObject.Transform.Parent is null)
+            {
+                DestroyNow(sceneObject);
+            }
+        }
+
+        EndFrame();
+    }
+
     internal void Register(SceneObject sceneObject) => objects.Add(sceneObject);
 
     internal void OnComponentAdded(Component component)

@@ -23,20 +23,32 @@ public sealed class RenderWorld : ISceneListener
 
     public IReadOnlyList<ParticleEmitter> Emitters => emitters;
 
-    /// <summary>The first taking part camera tagged as the main one, else the first camera, else null.</summary>
+    /// <summary>
+    /// The first taking part camera tagged as the main one, else the first camera, else null. A camera
+    /// whose destruction waits for the end of the frame comes last, so that a camera replaced during a
+    /// frame never wins over its successor.
+    /// </summary>
     public Camera? MainCamera
     {
         get
         {
+            Camera? untagged = null;
             foreach (var camera in cameras)
             {
+                if (camera.IsDestructionPending)
+                {
+                    continue;
+                }
+
                 if (camera.SceneObject.Tag == Camera.MainCameraTag)
                 {
                     return camera;
                 }
+
+                untagged ??= camera;
             }
 
-            return cameras.Count > 0 ? cameras[0] : null;
+            return untagged ?? (cameras.Count > 0 ? cameras[0] : null);
         }
     }
 
