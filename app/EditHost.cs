@@ -1,3 +1,4 @@
+using System.Numerics;
 using Orvalle.Platform.Core;
 using Orvalle.Platform.Gui;
 using Orvalle.Platform.Inputs;
@@ -20,6 +21,12 @@ public sealed class EditHost
 
     public const string PlayHelp = "JUEGO   F5 volver a la edición";
 
+    // The editor's own view: higher and further back than the preview's camera, whose lower gaze
+    // leaves the far obstacle, two of the pickups and the sky out of the picture.
+    private static readonly Vector3 ViewPosition = new(3f, 5f, -12f);
+    private static readonly Vector3 ViewTarget = new(0.5f, 0.6f, 12f);
+
+    private const float ViewFieldOfView = 40f;
     private const float HelpHeight = 28f;
     private const int HelpFontSize = 16;
 
@@ -36,6 +43,7 @@ public sealed class EditHost
         edit = EditMode.Open(engine);
         var holder = edit.CreateObject(InstallerObjectName);
         edit.AddComponent<ZembraSceneInstaller>(holder);
+        engine.Rendering.ViewCamera = CreateView();
     }
 
     /// <summary>Acts on the editing keys of the frame that just ran.</summary>
@@ -78,6 +86,18 @@ public sealed class EditHost
 
         overlay.Add(helpLine);
         return overlay;
+    }
+
+    // The view belongs to the editor, not to the edited scene: it lives in a scene of its own that is never run.
+    private static Camera CreateView()
+    {
+        var view = new SceneObject("Editor View", new Scene());
+        view.Transform.Position = ViewPosition;
+        view.Transform.Rotation = Rotation3.LookRotation(ViewTarget - ViewPosition);
+        var camera = view.AddComponent<Camera>();
+        camera.FieldOfView = ViewFieldOfView;
+        camera.ClearMode = CameraClearMode.Sky;
+        return camera;
     }
 
     private void Press(Engine engine, Key key)

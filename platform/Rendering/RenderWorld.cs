@@ -52,6 +52,15 @@ public sealed class RenderWorld : ISceneListener
         }
     }
 
+    /// <summary>
+    /// A camera outside the scene that the picture is drawn from instead of the main camera, as an
+    /// editor shows the scene it edits from its own view; null draws from the main camera.
+    /// </summary>
+    public Camera? ViewCamera { get; set; }
+
+    /// <summary>The camera the picture is drawn from this frame.</summary>
+    public Camera? DrawingCamera => ViewCamera ?? MainCamera;
+
     public void OnComponentEnabled(Component component)
     {
         switch (component)
