@@ -22,29 +22,11 @@ public sealed class Scene
     /// <summary>The scene that new scene objects join on this thread.</summary>
     public static Scene Active => active ?? throw new InvalidOperationException("No scene is active on this thread.");
 
-    private bool isPlaying = true;
-
     /// <summary>
-    /// True in play; outside play only edit-mode behaviours receive callbacks. Entering play wakes the
-    /// behaviours that were waiting for it.
+    /// True in play; outside play only edit-mode behaviours receive callbacks. A scene never changes
+    /// mode: entering play loads the scene afresh into a scene made for play.
     /// </summary>
-    public bool IsPlaying
-    {
-        get => isPlaying;
-        set
-        {
-            if (isPlaying == value)
-            {
-                return;
-            }
-
-            isPlaying = value;
-            if (value)
-            {
-                WakeWaitingBehaviours();
-            }
-        }
-    }
+    public bool IsPlaying { get; init; } = true;
 
     /// <summary>Receives exceptions thrown by callbacks; without one they propagate.</summary>
     public Action<Exception>? ExceptionHandler { get; set; }
@@ -370,19 +352,6 @@ public sealed class Scene
         if (!behaviour.HasStarted)
         {
             pendingStart.Add(behaviour);
-        }
-    }
-
-    private void WakeWaitingBehaviours()
-    {
-        var count = behaviours.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var behaviour = behaviours[i];
-            if (behaviour.IsParticipating && !behaviour.HasAwoken)
-            {
-                Enable(behaviour);
-            }
         }
     }
 
