@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvalle.Platform.Core;
 using Orvalle.Platform.Gui;
+using Orvalle.Platform.Hosting;
 using Orvalle.Platform.Inputs;
 using Orvalle.Platform.Maths;
 using Orvalle.Platform.Rendering;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Orvalle.Platform.Assets;
 using Orvalle.Platform.Core;
 using Orvalle.Platform.Hosting;
-using Orvalle.Platform.Runtime;
 
 namespace Orvalle.Scripts.Tests.Preview;
 
