@@ -22,8 +22,8 @@ public sealed class EditHost
 
     public const string PlayHelp = "JUEGO   F5 volver a la edición";
 
-    // The editor's own view: higher and further back than the preview's camera, whose lower gaze
-    // leaves the far obstacle, two of the pickups and the sky out of the picture.
+    // The editor's own view looks along the track from further back and lower than the preview's
+    // camera, whose steep gaze leaves the far obstacle, two of the pickups and the sky out of the picture.
     private static readonly Vector3 ViewPosition = new(3f, 5f, -12f);
     private static readonly Vector3 ViewTarget = new(0.5f, 0.6f, 12f);
 
@@ -41,6 +41,7 @@ public sealed class EditHost
     /// <summary>Replaces the engine's scene with the edited scene: one object carrying the installer, outside play.</summary>
     public void Open(Engine engine)
     {
+        ArgumentNullException.ThrowIfNull(engine);
         edit = EditMode.Open(engine);
         var holder = edit.CreateObject(InstallerObjectName);
         edit.AddComponent<ZembraSceneInstaller>(holder);
