@@ -20,13 +20,17 @@ public static class HeadlessRun
             DataDirectory = dataDirectory,
             ResourceFolder = FolderResourceStore.ResolveRoot(options.ResourcesDirectory, Environment.GetEnvironmentVariable),
             RandomSeed = options.Seed,
+            RunStartupHooks = !options.Edit,
         });
+        var edit = options.Edit ? new EditHost() : null;
+        edit?.Open(host.Engine);
         var session = new GameSession(options, script, host.Input);
         var frames = options.Frames ?? 0;
         for (var i = 0; i < frames; i++)
         {
             session.BeforeFrame(host.Engine);
             host.Step();
+            edit?.AfterFrame(host.Engine);
         }
 
         ReportLog(host.LogEntries, error);

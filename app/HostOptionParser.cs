@@ -27,6 +27,7 @@ public static class HostOptionParser
                 "--headless" => options with { Headless = true },
                 "--autoplay" => options with { Autoplay = true },
                 "--frame-timing" => options with { FrameTiming = true },
+                "--edit" => options with { Edit = true },
                 _ => ParseValued(options, name, NonEmpty(name, inlineValue) ?? NextValue(args, ref i, name)),
             };
         }
@@ -56,7 +57,7 @@ public static class HostOptionParser
         _ => throw new HostOptionException($"unknown option '{name}'"),
     };
 
-    private static bool IsFlag(string name) => name is "--help" or "-h" or "--version" or "--headless" or "--autoplay" or "--frame-timing";
+    private static bool IsFlag(string name) => name is "--help" or "-h" or "--version" or "--headless" or "--autoplay" or "--frame-timing" or "--edit";
 
     private static (string Name, string? Value) Split(string argument)
     {

@@ -16,6 +16,9 @@ public sealed record HostOptions
 
     public bool Autoplay { get; init; }
 
+    /// <summary>Open the edit-time preview outside play instead of the game; F5 enters and leaves play.</summary>
+    public bool Edit { get; init; }
+
     /// <summary>Seeds the track so a run can be repeated; null keeps it non-repeatable.</summary>
     public int? Seed { get; init; }
 

@@ -21,6 +21,8 @@ public static class HostUsage
           --headless          run without a window (needs --frames); frame time 1/60 s
           --frames N          stop after N frames and print a summary line
           --autoplay          let the built-in player play through the input layer
+          --edit              open the edit-time preview outside play; keys: F5 enter or leave play,
+                              F6 rebuild the preview, Delete delete the preview, F7 a value edited
           --seed N            seed the track so a run can be repeated
           --data-dir DIR      folder of the saved progress (default: the user's data folder)
           --resources DIR     folder of optional art models and textures (default: ORVALLE_RESOURCES_DIR,

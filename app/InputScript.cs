@@ -140,7 +140,7 @@ public sealed class InputScript
         {
             return fields.Length == 3 && TryParseKey(fields[2], out var key)
                 ? new InputScriptEvent(frame, kind, key, 0f, 0f)
-                : throw Error("key needs one key name (Left, Right, Up, Down, Space, Escape, Enter or a letter)");
+                : throw Error("key needs one key name (Left, Right, Up, Down, Space, Escape, Enter, F5, F6, F7, Delete or a letter)");
         }
 
         return fields.Length == 4 && TryParseCoordinate(fields[2], out var x) && TryParseCoordinate(fields[3], out var y)

@@ -29,6 +29,7 @@ public static class WindowRun
         var overlay = new DesktopOverlay(pad);
         DesktopControls? controls = null;
         var dumpsWritten = true;
+        var edit = options.Edit ? new EditHost() : null;
         var window = new WindowOptions
         {
             Width = options.Width,
@@ -40,6 +41,8 @@ public static class WindowRun
             Seed = options.Seed,
             ExtraInput = extraInput,
             BeforeFrame = session.BeforeFrame,
+            Prepare = edit is null ? null : edit.Open,
+            AfterFrame = edit is null ? null : edit.AfterFrame,
             AfterRun = engine => dumpsWritten = session.AfterRun(engine, output, error),
             AntiAliasing = options.AntiAliasing,
             FrameTiming = options.FrameTiming || Environment.GetEnvironmentVariable(FrameTimingVariable) == "1",
@@ -50,7 +53,7 @@ public static class WindowRun
             RememberWindow = options.Frames is null && (options.Width, options.Height) == (HostOptions.DefaultWidth, HostOptions.DefaultHeight),
             DecorateInput = input => controls = new DesktopControls(new GamepadInputSource(input, pad)),
             FocusLost = options.Frames is null ? _ => controls?.PauseRun() : null,
-            Overlay = overlay.Build,
+            Overlay = edit is null ? overlay.Build : engine => edit.Overlay(engine, overlay.Build(engine)),
         };
         var exitCode = RaylibHost.Run(window, error);
         return exitCode == RaylibHost.ExitOk && !dumpsWritten ? HostProgram.ExitWriteFailed : exitCode;

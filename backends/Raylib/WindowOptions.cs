@@ -30,8 +30,14 @@ public sealed record WindowOptions
     /// <summary>Extra input merged into the window's own each frame (scripted input, autoplay).</summary>
     public IInputSource? ExtraInput { get; init; }
 
+    /// <summary>Called once after the engine is made, before the start-up hooks (the editing host opens its scene here).</summary>
+    public Action<Engine>? Prepare { get; init; }
+
     /// <summary>Called before each frame, after the window's events were read.</summary>
     public Action<Engine>? BeforeFrame { get; init; }
+
+    /// <summary>Called after each frame, with the input that frame read still in the engine.</summary>
+    public Action<Engine>? AfterFrame { get; init; }
 
     /// <summary>Filled while the window runs: frame times and draw calls, for measurements.</summary>
     public FrameStatistics? Statistics { get; init; }

@@ -7,6 +7,8 @@ namespace Orvalle.Platform.Core;
 /// first frame after it was enabled; then each frame <see cref="Update"/>, <see cref="LateUpdate"/> and
 /// <see cref="OnGui"/> (once per GUI event); <see cref="OnDisable"/> when it stops taking part;
 /// <see cref="OnDestroy"/> last. Outside play only types marked <see cref="ExecuteAlwaysAttribute"/> get calls.
+/// Two calls come from the editor alone: <see cref="Reset"/> when the behaviour is first added or reset
+/// outside play, <see cref="OnValidate"/> after one of its values was edited.
 /// </summary>
 public abstract class Behaviour : Component
 {
@@ -45,6 +47,14 @@ public abstract class Behaviour : Component
     }
 
     protected internal virtual void OnDestroy()
+    {
+    }
+
+    protected internal virtual void Reset()
+    {
+    }
+
+    protected internal virtual void OnValidate()
     {
     }
 }

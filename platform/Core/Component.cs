@@ -46,6 +46,28 @@ public abstract class Component : EngineObject
     public T? GetComponent<T>()
         where T : class => SceneObject.GetComponent<T>();
 
+    /// <summary>Whether a destruction of this component, its object or one of its ancestors waits for the end of the frame.</summary>
+    internal bool IsDestructionPending
+    {
+        get
+        {
+            if (DestroyQueued)
+            {
+                return true;
+            }
+
+            for (var transform = Transform; transform is not null; transform = transform.Parent)
+            {
+                if (transform.SceneObject.DestroyQueued)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
     internal void AttachTo(SceneObject sceneObject) => owner = sceneObject;
 
     /// <summary>Platform hook: the component has started taking part in the world.</summary>

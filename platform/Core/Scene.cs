@@ -22,29 +22,11 @@ public sealed class Scene
     /// <summary>The scene that new scene objects join on this thread.</summary>
     public static Scene Active => active ?? throw new InvalidOperationException("No scene is active on this thread.");
 
-    private bool isPlaying = true;
-
     /// <summary>
-    /// True in play; outside play only edit-mode behaviours receive callbacks. Entering play wakes the
-    /// behaviours that were waiting for it.
+    /// True in play; outside play only edit-mode behaviours receive callbacks. A scene never changes
+    /// mode: entering play loads the scene afresh into a scene made for play.
     /// </summary>
-    public bool IsPlaying
-    {
-        get => isPlaying;
-        set
-        {
-            if (isPlaying == value)
-            {
-                return;
-            }
-
-            isPlaying = value;
-            if (value)
-            {
-                WakeWaitingBehaviours();
-            }
-        }
-    }
+    public bool IsPlaying { get; init; } = true;
 
     /// <summary>Receives exceptions thrown by callbacks; without one they propagate.</summary>
     public Action<Exception>? ExceptionHandler { get; set; }
@@ -204,6 +186,39 @@ public sealed class Scene
         }
     }
 
+    /// <summary>The editor's "first added or reset" call; outside play only edit-mode behaviours get it.</summary>
+    internal void RunReset(Behaviour behaviour)
+    {
+        if (behaviour.IsAlive && !IsPlaying && behaviour.RunsInEditMode)
+        {
+            Invoke(behaviour, static b => b.Reset());
+        }
+    }
+
+    /// <summary>The editor's "value edited" call.</summary>
+    internal void RunValidate(Behaviour behaviour)
+    {
+        if (behaviour.IsAlive && RunsCallbacks(behaviour))
+        {
+            Invoke(behaviour, static b => b.OnValidate());
+        }
+    }
+
+    /// <summary>Destroys every object at once, as when the scene is closed.</summary>
+    internal void Unload()
+    {
+        for (var i = objects.Count - 1; i >= 0; i--)
+        {
+            var sceneObject = objects[i];
+            if (sceneObject.IsAlive && sceneObject.Transform.Parent is null)
+            {
+                DestroyNow(sceneObject);
+            }
+        }
+
+        EndFrame();
+    }
+
     internal void Register(SceneObject sceneObject) => objects.Add(sceneObject);
 
     internal void OnComponentAdded(Component component)
@@ -337,19 +352,6 @@ public sealed class Scene
         if (!behaviour.HasStarted)
         {
             pendingStart.Add(behaviour);
-        }
-    }
-
-    private void WakeWaitingBehaviours()
-    {
-        var count = behaviours.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var behaviour = behaviours[i];
-            if (behaviour.IsParticipating && !behaviour.HasAwoken)
-            {
-                Enable(behaviour);
-            }
         }
     }
 

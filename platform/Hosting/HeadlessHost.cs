@@ -35,7 +35,10 @@ public sealed class HeadlessHost : IDisposable
             ?? (options.ResourceFolder is { } folder ? new FolderResourceStore(folder, log) : new InMemoryResourceStore());
         Engine = new Engine(backends, new PreferenceStore(dataDirectory, log), resources, log, options.RandomSeed);
         Engine.Audio.Recording = options.RecordAudio;
-        Engine.Scene.IsPlaying = options.IsPlaying;
+        if (!options.IsPlaying)
+        {
+            Engine.SwapWorld(Engine.CreateWorld(false));
+        }
         if (options.RunStartupHooks)
         {
             Engine.RunStartupHooks();

@@ -20,6 +20,7 @@ public sealed record HeadlessOptions
     /// <summary>Whether the start-up hooks run (they build the game when its assembly is present).</summary>
     public bool RunStartupHooks { get; init; } = true;
 
+    /// <summary>Whether the scene is in play; false opens it outside play, where only edit-mode behaviours run.</summary>
     public bool IsPlaying { get; init; } = true;
 
     /// <summary>Whether the mixer keeps a list of every sound played; off, a long run keeps nothing.</summary>

@@ -1,6 +1,6 @@
 namespace Orvalle.Platform.Inputs;
 
-/// <summary>Keys the engine reports; letters A to Z are contiguous.</summary>
+/// <summary>Keys the engine reports; letters A to Z are contiguous. The game reads neither the function keys nor Delete: the editing host does.</summary>
 public enum Key
 {
     None = 0,
@@ -37,4 +37,8 @@ public enum Key
     X,
     Y,
     Z,
+    F5,
+    F6,
+    F7,
+    Delete,
 }

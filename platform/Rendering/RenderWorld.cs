@@ -23,22 +23,43 @@ public sealed class RenderWorld : ISceneListener
 
     public IReadOnlyList<ParticleEmitter> Emitters => emitters;
 
-    /// <summary>The first taking part camera tagged as the main one, else the first camera, else null.</summary>
+    /// <summary>
+    /// The first taking part camera tagged as the main one, else the first camera, else null. A camera
+    /// whose destruction waits for the end of the frame comes last, so that a camera replaced during a
+    /// frame never wins over its successor.
+    /// </summary>
     public Camera? MainCamera
     {
         get
         {
+            Camera? untagged = null;
             foreach (var camera in cameras)
             {
+                if (camera.IsDestructionPending)
+                {
+                    continue;
+                }
+
                 if (camera.SceneObject.Tag == Camera.MainCameraTag)
                 {
                     return camera;
                 }
+
+                untagged ??= camera;
             }
 
-            return cameras.Count > 0 ? cameras[0] : null;
+            return untagged ?? (cameras.Count > 0 ? cameras[0] : null);
         }
     }
+
+    /// <summary>
+    /// A camera outside the scene that the picture is drawn from instead of the main camera, as an
+    /// editor shows the scene it edits from its own view; null draws from the main camera.
+    /// </summary>
+    public Camera? ViewCamera { get; set; }
+
+    /// <summary>The camera the picture is drawn from this frame.</summary>
+    public Camera? DrawingCamera => ViewCamera ?? MainCamera;
 
     public void OnComponentEnabled(Component component)
     {

@@ -22,7 +22,7 @@ public sealed class Engine
     private readonly EngineBackends backends;
     private readonly Action guiPass;
     private readonly Action<Exception> logException;
-    private bool startupHooksRan;
+    private SceneWorld world;
 
     public Engine(EngineBackends backends, PreferenceStore preferences, IResourceStore resources, EngineLog log, int? randomSeed = null)
     {
@@ -32,32 +32,26 @@ public sealed class Engine
         Log = log;
         RandomSeed = randomSeed;
         Random = randomSeed is { } seed ? new Random(seed) : new Random();
-        Clock = new Clock();
-        Scheduler = new Scheduler(Clock);
-        Scene = new Scene { ExceptionHandler = log.Exception };
-        Physics = new PhysicsWorld();
-        Rendering = new RenderWorld();
         Audio = new AudioMixer(backends.Audio);
         Gui = new GuiSystem(backends.TextMetrics);
-        Scene.AddListener(Physics);
-        Scene.AddListener(Rendering);
-        Scene.AddListener(Audio);
-        guiPass = Scene.RunGui;
         logException = log.Exception;
+        world = CreateWorld(true);
+        guiPass = RunGui;
         MakeCurrent();
     }
 
     public static Engine Current => current ?? throw new InvalidOperationException("No engine is current on this thread.");
 
-    public Scene Scene { get; }
+    /// <summary>The loaded scene: the one in play, or the one being edited outside play.</summary>
+    public Scene Scene => world.Scene;
 
-    public Clock Clock { get; }
+    public Clock Clock => world.Clock;
 
-    public Scheduler Scheduler { get; }
+    public Scheduler Scheduler => world.Scheduler;
 
-    public PhysicsWorld Physics { get; }
+    public PhysicsWorld Physics => world.Physics;
 
-    public RenderWorld Rendering { get; }
+    public RenderWorld Rendering => world.Rendering;
 
     public AudioMixer Audio { get; }
 
@@ -106,15 +100,15 @@ public sealed class Engine
         Gui.ReleaseCurrent();
     }
 
-    /// <summary>Runs the start-up hooks once, after the first scene has been set up.</summary>
+    /// <summary>Runs the start-up hooks once after a scene has loaded in play; outside play they wait for it.</summary>
     public void RunStartupHooks()
     {
-        if (startupHooksRan)
+        if (world.StartupHooksRan || !world.Scene.IsPlaying)
         {
             return;
         }
 
-        startupHooksRan = true;
+        world.StartupHooksRan = true;
         MakeCurrent();
         foreach (var hook in StartupHooks.All)
         {
@@ -148,4 +142,18 @@ public sealed class Engine
         backends.Renderer.RenderGui(Gui.DrawList);
         Scene.EndFrame();
     }
+
+    internal SceneWorld CreateWorld(bool playing) => new(playing, Audio, logException);
+
+    /// <summary>Makes <paramref name="next"/> the loaded scene and returns the one it replaces.</summary>
+    internal SceneWorld SwapWorld(SceneWorld next)
+    {
+        var previous = world;
+        world = next;
+        MakeCurrent();
+        return previous;
+    }
+
+    // The GUI passes reach whichever scene is loaded at the time.
+    private void RunGui() => Scene.RunGui();
 }

@@ -66,6 +66,7 @@ internal sealed class WindowSession(WindowOptions options, RaylibWindow window, 
             new FolderResourceStore(options.ResourcesDirectory ?? FolderResourceStore.DefaultRoot, log),
             log,
             options.Seed);
+        options.Prepare?.Invoke(engine);
         engine.RunStartupHooks();
         if (options.Overlay is { } overlay)
         {
@@ -106,6 +107,7 @@ internal sealed class WindowSession(WindowOptions options, RaylibWindow window, 
             var start = Stopwatch.GetTimestamp();
             engine.Frame(frameTime);
             var cost = Stopwatch.GetElapsedTime(start);
+            options.AfterFrame?.Invoke(engine);
             audio.Update();
             desktop.Track(frameTime);
             frames++;

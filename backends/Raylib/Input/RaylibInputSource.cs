@@ -64,6 +64,10 @@ public sealed class RaylibInputSource(IInputSource? extra) : IInputSource, IDisp
         table[(int)RlKey.Space] = Key.Space;
         table[(int)RlKey.Escape] = Key.Escape;
         table[(int)RlKey.Enter] = Key.Enter;
+        table[(int)RlKey.F5] = Key.F5;
+        table[(int)RlKey.F6] = Key.F6;
+        table[(int)RlKey.F7] = Key.F7;
+        table[(int)RlKey.Delete] = Key.Delete;
         for (var letter = Key.A; letter <= Key.Z; letter++)
         {
             table[(int)RlKey.A + (letter - Key.A)] = letter;

@@ -49,7 +49,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         DrawCalls = 0;
         Triangles = 0;
-        var camera = world.MainCamera;
+        var camera = world.DrawingCamera;
         Rl.ClearBackground(ToScreen(camera?.BackgroundColor ?? Orvalle.Platform.Maths.Color.Black));
         if (camera is null || width <= 0 || height <= 0)
         {

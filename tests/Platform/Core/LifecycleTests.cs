@@ -38,13 +38,16 @@ public sealed class LifecycleTests
     public void BehavioursOutsidePlayWaitUntilPlayBegins()
     {
         using var host = new HeadlessHost(new HeadlessOptions { IsPlaying = false });
-        var calls = new SceneObject("Waiting", host.Engine.Scene).AddComponent<CallRecorder>().Calls;
+        var edit = EditMode.Open(host.Engine);
+        var calls = edit.AddComponent<CallRecorder>(edit.CreateObject("Waiting")).Calls;
         host.Step();
         Assert.Empty(calls);
 
-        host.Engine.Scene.IsPlaying = true;
-        Assert.Equal(["Awake", "OnEnable"], calls);
+        edit.EnterPlay();
+        var played = host.Engine.Scene.FindObjectOfType<CallRecorder>()!.Calls;
+        Assert.Equal(["Awake", "OnEnable"], played);
         host.Step();
-        Assert.Contains("Update", calls);
+        Assert.Contains("Update", played);
+        Assert.Empty(calls);
     }
 }

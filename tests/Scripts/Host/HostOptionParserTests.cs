@@ -21,7 +21,7 @@ public sealed class HostOptionParserTests
         var options = HostOptionParser.Parse([
             "--headless", "--frames", "90", "--autoplay", "--seed", "-7", "--data-dir", "saves",
             "--dump-scene", "scene.json", "--size", "800x600", "--input", "in.txt", "--dump-gui", "gui.json",
-            "--dump-audio=audio.json", "--aa", "fxaa", "--frame-timing",
+            "--dump-audio=audio.json", "--aa", "fxaa", "--frame-timing", "--edit",
         ]);
 
         Assert.Equal(
@@ -40,6 +40,7 @@ public sealed class HostOptionParserTests
                 DumpAudioPath = "audio.json",
                 AntiAliasing = Backend.Raylib.AntiAliasing.Fxaa,
                 FrameTiming = true,
+                Edit = true,
             },
             options);
     }
@@ -77,6 +78,7 @@ public sealed class HostOptionParserTests
     [InlineData("--headless takes no value", "--headless=yes")]
     [InlineData("--frame-timing takes no value", "--frame-timing=1")]
     [InlineData("--aa needs off, msaa or fxaa, not 'smooth'", "--aa", "smooth")]
+    [InlineData("--edit takes no value", "--edit=yes")]
     [InlineData("--data-dir needs a value", "--data-dir", "")]
     [InlineData("--data-dir needs a value", "--data-dir=")]
     [InlineData("--data-dir needs a value", "--data-dir", "  ")]
