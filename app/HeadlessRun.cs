@@ -40,7 +40,7 @@ public static class HeadlessRun
             : HostProgram.ExitDone;
     }
 
-    private static void ReportLog(IReadOnlyList<LogEntry> entries, TextWriter error)
+    internal static void ReportLog(IReadOnlyList<LogEntry> entries, TextWriter error)
     {
         foreach (var entry in entries)
         {

@@ -52,6 +52,7 @@ public static class HostOptionParser
         "--dump-audio" => options with { DumpAudioPath = value },
         "--input" => options with { InputPath = value },
         "--screenshot" => options with { ScreenshotPath = value },
+        "--replay" => options with { ReplayPath = value },
         "--size" => ParseSize(options, value),
         "--aa" => options with { AntiAliasing = ParseAntiAliasing(value) },
         _ => throw new HostOptionException($"unknown option '{name}'"),
@@ -96,7 +97,7 @@ public static class HostOptionParser
         value is not null && string.IsNullOrWhiteSpace(value) ? throw new HostOptionException($"{name} needs a value") : value;
 
     private static bool IsValued(string name) => name is "--frames" or "--seed" or "--data-dir" or "--resources" or "--write-sample-pack" or "--dump-scene"
-        or "--dump-gui" or "--dump-audio" or "--input" or "--screenshot" or "--size" or "--aa";
+        or "--dump-gui" or "--dump-audio" or "--input" or "--screenshot" or "--size" or "--aa" or "--replay";
 
     private static int ParseInteger(string name, string value, int minimum)
     {
@@ -156,7 +157,12 @@ public static class HostOptionParser
 
     private static void Validate(HostOptions options)
     {
-        if (options.Headless && options.Frames is null)
+        if (options.ReplayPath is not null)
+        {
+            ValidateReplay(options);
+        }
+
+        if (options.Headless && options.Frames is null && options.ReplayPath is null)
         {
             throw new HostOptionException("--headless needs --frames N");
         }
@@ -169,6 +175,20 @@ public static class HostOptionParser
         if (options.ScreenshotPath is not null && options.Frames is null)
         {
             throw new HostOptionException("--screenshot needs --frames N");
+        }
+    }
+
+    // A replay brings its own seed, screen size and input.
+    private static void ValidateReplay(HostOptions options)
+    {
+        var clash = options.Seed is not null ? "--seed"
+            : options.Autoplay ? "--autoplay"
+            : options.InputPath is not null ? "--input"
+            : options.Width != HostOptions.DefaultWidth || options.Height != HostOptions.DefaultHeight ? "--size"
+            : null;
+        if (clash is not null)
+        {
+            throw new HostOptionException($"--replay plays the recorded run as it was; leave out {clash}");
         }
     }
 }

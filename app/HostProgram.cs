@@ -1,3 +1,4 @@
+using Orvalle.Platform.Hosting;
 using Orvalle.Platform.Storage;
 
 namespace Orvalle.App;
@@ -39,6 +40,7 @@ public static class HostProgram
     {
         HostOptions options;
         InputScript? script;
+        Replay? replay;
         try
         {
             options = HostOptionParser.Parse(args);
@@ -54,13 +56,14 @@ public static class HostProgram
             }
 
             script = options.InputPath is null ? null : InputScript.Load(options.InputPath);
+            replay = options.ReplayPath is null ? null : ReplayFile.Load(options.ReplayPath, GameVersion.Build);
         }
         catch (HostOptionException exception)
         {
             error.WriteLine($"orvalle: {exception.Message} (see --help)");
             return ExitUsage;
         }
-        catch (InputScriptException exception)
+        catch (Exception exception) when (exception is InputScriptException or ReplayFileException)
         {
             error.WriteLine($"orvalle: {exception.Message}");
             return ExitUsage;
@@ -68,10 +71,15 @@ public static class HostProgram
 
         try
         {
+            if (replay is not null && options.Headless)
+            {
+                return HeadlessReplay.Run(options, replay, output, error);
+            }
+
             // A headless run is a check, not a player: it leaves the real saves alone unless told otherwise.
             return options.Headless
                 ? HeadlessRun.Run(options, script, DataFolder.Named(options.DataDirectory, environment), output, error)
-                : WindowRun.Run(options, script, DataFolder.Resolve(options.DataDirectory, environment), output, error);
+                : WindowRun.Run(options, script, replay, DataFolder.Resolve(options.DataDirectory, environment), output, error);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {

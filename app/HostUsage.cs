@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Orvalle.App;
 
 /// <summary>The texts of --help and --version.</summary>
@@ -41,6 +39,8 @@ public static class HostUsage
           --aa MODE           anti-aliasing: off, msaa or fxaa (default: fxaa on software GL, else msaa)
           --frame-timing      no frame-rate wait; print a frame-timing line at the end
                               (also ORVALLE_FRAME_TIMING=1)
+          --replay FILE       watch a recorded run (last-run or best-run in the data folder);
+                              with --headless, play it and print its summary line
           --help              show this text
           --version           show the version
 
@@ -48,21 +48,13 @@ public static class HostUsage
         (coins and best as the HUD shows them; chunks is the number of live track chunks).
         A headless run saves into a fresh temporary folder unless --data-dir or ORVALLE_DATA_DIR names one.
         Exit codes: 0 done, 1 an output could not be written, 2 a bad option, input script (over
-        8 MiB) or no display with OpenGL, 3 a headless run whose frames logged an error,
+        8 MiB), refused replay or no display with OpenGL, 3 a headless run whose frames logged an error,
         4 an unforeseen failure (one line; the detail goes to a file in the temporary folder).
+        Every window run is kept as last-run (and best-run when it scores best) beside the saved
+        progress; on the ready and game-over panels V watches the last run, B the best one, and
+        Escape leaves the replay.
 
         """;
 
-    public static string VersionLine
-    {
-        get
-        {
-            var assembly = typeof(HostUsage).Assembly;
-            var version = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
-                ?? assembly.GetName().Version?.ToString()
-                ?? "0.0.0";
-            var plus = version.IndexOf('+', StringComparison.Ordinal);
-            return "Orvalle 3D " + (plus < 0 ? version : version[..plus]) + " (raylib " + Backend.Raylib.RaylibHost.LibraryVersion + ")";
-        }
-    }
+    public static string VersionLine => "Orvalle 3D " + GameVersion.Release + " (raylib " + Backend.Raylib.RaylibHost.LibraryVersion + ")";
 }

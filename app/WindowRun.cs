@@ -13,7 +13,7 @@ public static class WindowRun
     public const string NoDisplayMessage =
         "orvalle: no display found; run it on a desktop session, under Xvfb (xvfb-run -a dotnet run --project app), or with --headless --frames N";
 
-    public static int Run(HostOptions options, InputScript? script, string dataDirectory, TextWriter output, TextWriter error)
+    public static int Run(HostOptions options, InputScript? script, Replay? replay, string dataDirectory, TextWriter output, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(error);
@@ -32,8 +32,9 @@ public static class WindowRun
         var edit = options.Edit ? new EditHost() : null;
         var window = new WindowOptions
         {
-            Width = options.Width,
-            Height = options.Height,
+            // A replay opens the window at the size it was recorded at, so the HUD stands where it stood.
+            Width = replay?.Width ?? options.Width,
+            Height = replay?.Height ?? options.Height,
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             DataDirectory = dataDirectory,
@@ -49,11 +50,16 @@ public static class WindowRun
             MeasureFloor = Environment.GetEnvironmentVariable(FrameFloorVariable) == "1",
             FullDetail = Environment.GetEnvironmentVariable(FullDetailVariable) == "1",
 
-            // Scripted and sized runs (checks, screenshots) neither read nor change the player's window settings.
-            RememberWindow = options.Frames is null && (options.Width, options.Height) == (HostOptions.DefaultWidth, HostOptions.DefaultHeight),
+            // Scripted, sized and replayed runs (checks, screenshots) neither read nor change the player's window settings.
+            RememberWindow = options.Frames is null && replay is null && (options.Width, options.Height) == (HostOptions.DefaultWidth, HostOptions.DefaultHeight),
             DecorateInput = input => controls = new DesktopControls(new GamepadInputSource(input, pad)),
             FocusLost = options.Frames is null ? _ => controls?.PauseRun() : null,
             Overlay = edit is null ? overlay.Build : engine => edit.Overlay(engine, overlay.Build(engine)),
+            RunStatus = new RunStatusProbe().Read,
+            GameVersion = GameVersion.Build,
+            Replay = replay,
+            FrameShot = FrameShot.FromEnvironment(Environment.GetEnvironmentVariable),
+            DecorateReplayInput = static input => new DesktopControls(input),
         };
         var exitCode = RaylibHost.Run(window, error);
         return exitCode == RaylibHost.ExitOk && !dumpsWritten ? HostProgram.ExitWriteFailed : exitCode;

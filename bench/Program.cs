@@ -3,9 +3,10 @@ using System.Globalization;
 namespace Orvalle.Bench;
 
 /// <summary>
-/// `dotnet run -c Release --project bench -- sim|render|startup [COUNT]`; each ends with one
+/// `dotnet run -c Release --project bench -- sim|render|startup|replay [COUNT]`; each ends with one
 /// key=value summary line. sim is the engine and the game headless, render the window's frame
-/// against its floor, startup the time to the first frame and from the last to the exit.
+/// against its floor, startup the time to the first frame and from the last to the exit, replay
+/// the size of a long run's replay file.
 /// </summary>
 public static class Program
 {
@@ -24,8 +25,11 @@ public static class Program
             case "startup":
                 StartupBenchmark.Run(count ?? 5, Console.Out);
                 return 0;
+            case "replay":
+                ReplaySizeBenchmark.Run(count ?? 36_000, Console.Out);
+                return 0;
             default:
-                Console.Error.WriteLine("usage: bench sim|render|startup [COUNT]");
+                Console.Error.WriteLine("usage: bench sim|render|startup|replay [COUNT]");
                 return 2;
         }
     }

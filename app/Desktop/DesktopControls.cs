@@ -14,15 +14,24 @@ namespace Orvalle.App.Desktop;
 public sealed class DesktopControls(IInputSource inner) : IInputSource
 {
     private RunnerGameManager? game;
+    private bool pauseAsked;
 
     public void Poll(InputFrame frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
         inner.Poll(frame);
         var keys = frame.KeysDown;
+
+        // A pause the host asks for reaches the game as the pause key, so that a replay meets it too.
+        if (pauseAsked && !keys.Contains(Key.Escape))
+        {
+            keys.Add(Key.Escape);
+        }
+
+        pauseAsked = false;
         if (keys.Contains(Key.Escape) || keys.Contains(Key.P))
         {
-            PauseRun();
+            Game()?.Pause();
         }
 
         if (keys.Remove(Key.Enter))
@@ -31,8 +40,8 @@ public sealed class DesktopControls(IInputSource inner) : IInputSource
         }
     }
 
-    /// <summary>Pauses a run that is going on; anything else stays as it is.</summary>
-    public void PauseRun() => Game()?.Pause();
+    /// <summary>Pauses a run that is going on at the next frame, as Escape would; anything else stays as it is.</summary>
+    public void PauseRun() => pauseAsked = true;
 
     private void PressPanelButton(InputFrame frame)
     {

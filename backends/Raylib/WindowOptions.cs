@@ -1,4 +1,5 @@
 using Orvalle.Platform.Gui;
+using Orvalle.Platform.Hosting;
 using Orvalle.Platform.Inputs;
 using Orvalle.Platform.Runtime;
 
@@ -65,6 +66,24 @@ public sealed record WindowOptions
 
     /// <summary>Elements drawn over the game's GUI each frame, in the same logical pixels.</summary>
     public Func<Engine, IReadOnlyList<GuiDrawCommand>>? Overlay { get; init; }
+
+    /// <summary>How the game's run stands after a frame; when set, every run is recorded and can be watched again.</summary>
+    public Func<Engine, RunStatus>? RunStatus { get; init; }
+
+    /// <summary>The game's version, written into replays and required of those watched.</summary>
+    public string GameVersion { get; init; } = "0.0.0";
+
+    /// <summary>
+    /// Wraps a replay's input with those of the host's controls that act on the game from the input
+    /// the engine read (a pause key, for one), so the replay meets them as the run did.
+    /// </summary>
+    public Func<IInputSource, IInputSource>? DecorateReplayInput { get; init; }
+
+    /// <summary>A recorded run to watch instead of playing.</summary>
+    public Replay? Replay { get; init; }
+
+    /// <summary>For checks: a frame saved as a picture while playing and while watching.</summary>
+    public FrameShot? FrameShot { get; init; }
 
     /// <summary>Called once after the last frame, before the window closes.</summary>
     public Action<Engine>? AfterRun { get; init; }

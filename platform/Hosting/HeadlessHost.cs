@@ -22,7 +22,7 @@ public sealed class HeadlessHost : IDisposable
     {
         options ??= new HeadlessOptions();
         var dataDirectory = options.DataDirectory;
-        if (dataDirectory is null)
+        if (dataDirectory is null && options.InMemoryPreferences is null)
         {
             temporaryDirectory = Path.Combine(Path.GetTempPath(), "orvalle-test-" + Guid.NewGuid().ToString("N"));
             dataDirectory = temporaryDirectory;
@@ -30,10 +30,11 @@ public sealed class HeadlessHost : IDisposable
 
         Display = new HeadlessDisplay(options.Width, options.Height);
         var log = new EngineLog();
-        var backends = new EngineBackends(Display, Input, new RecordingAudioOutput(), renderer, new FixedAdvanceTextMetrics());
+        var backends = new EngineBackends(Display, options.Input ?? Input, new RecordingAudioOutput(), renderer, new FixedAdvanceTextMetrics());
         var resources = options.Resources
             ?? (options.ResourceFolder is { } folder ? new FolderResourceStore(folder, log) : new InMemoryResourceStore());
-        Engine = new Engine(backends, new PreferenceStore(dataDirectory, log), resources, log, options.RandomSeed);
+        var preferences = options.InMemoryPreferences is { } values ? InMemoryPreferences.Create(values, log) : new PreferenceStore(dataDirectory, log);
+        Engine = new Engine(backends, preferences, resources, log, options.RandomSeed);
         Engine.Audio.Recording = options.RecordAudio;
         if (!options.IsPlaying)
         {

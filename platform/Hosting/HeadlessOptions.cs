@@ -17,6 +17,12 @@ public sealed record HeadlessOptions
 
     public int? RandomSeed { get; init; }
 
+    /// <summary>The engine's input in place of <see cref="HeadlessHost.Input"/> (a replay, for one).</summary>
+    public Inputs.IInputSource? Input { get; init; }
+
+    /// <summary>When set, the preference store lives in memory only and starts with these values; no folder is used.</summary>
+    public IReadOnlyList<KeyValuePair<string, int>>? InMemoryPreferences { get; init; }
+
     /// <summary>Whether the start-up hooks run (they build the game when its assembly is present).</summary>
     public bool RunStartupHooks { get; init; } = true;
 

@@ -72,6 +72,14 @@ public sealed class PreferenceStore
 
     public void DeleteKey(string key) => values.Remove(key);
 
+    /// <summary>Every key and its value, in ordinal order of the keys.</summary>
+    public KeyValuePair<string, int>[] Entries()
+    {
+        var entries = values.ToArray();
+        Array.Sort(entries, static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+        return entries;
+    }
+
     /// <summary>Writes the values to disk; on failure logs one warning (until a save succeeds again).</summary>
     public void Save()
     {

@@ -55,17 +55,22 @@ internal sealed class WindowSession(WindowOptions options, RaylibWindow window, 
         using var gui = new RaylibGuiRenderer(log);
         using var renderer = new RaylibFrameRenderer(log, gui, window.AntiAliasing) { FullDetail = options.FullDetail };
         using var screenSleep = new ScreenSleepInhibitor(log);
-        using var windowInput = new RaylibInputSource(options.ExtraInput);
         desktop.Restore();
+        var watch = new ReplayWatch(options, log, gui, audio, window, screenSleep);
+        if (options.Replay is { } replay)
+        {
+            return watch.Play(replay, options.Frames, options.BeforeFrame, options.AfterRun);
+        }
+
+        // A seed always, so that every run can be recorded and played again.
+        var seed = options.Seed ?? Random.Shared.Next();
+        var preferences = PreferenceStore.InDataFolder(log, options.DataDirectory);
+        using var windowInput = new RaylibInputSource(options.ExtraInput);
         IInputSource input = new WindowKeys(windowInput, desktop);
         input = options.DecorateInput?.Invoke(input) ?? input;
-        var backends = new EngineBackends(window, input, audio, renderer, new RaylibTextMetrics(gui));
-        var engine = new Engine(
-            backends,
-            PreferenceStore.InDataFolder(log, options.DataDirectory),
-            new FolderResourceStore(options.ResourcesDirectory ?? FolderResourceStore.DefaultRoot, log),
-            log,
-            options.Seed);
+        var replays = WindowReplays.Create(options, input, window, seed, preferences, log, watch);
+        var backends = new EngineBackends(window, replays?.Recorder ?? input, audio, renderer, new RaylibTextMetrics(gui));
+        var engine = new Engine(backends, preferences, new FolderResourceStore(options.ResourcesDirectory ?? FolderResourceStore.DefaultRoot, log), log, seed);
         options.Prepare?.Invoke(engine);
         engine.RunStartupHooks();
         if (options.Overlay is { } overlay)
@@ -73,13 +78,13 @@ internal sealed class WindowSession(WindowOptions options, RaylibWindow window, 
             renderer.Overlay = () => overlay(engine);
         }
 
-        Loop(engine, renderer, audio, gui, screenSleep);
+        Loop(engine, renderer, audio, gui, screenSleep, replays);
         desktop.Close();
         options.AfterRun?.Invoke(engine);
         return options.ScreenshotPath is null || renderer.CaptureWritten;
     }
 
-    private void Loop(Engine engine, RaylibFrameRenderer renderer, RaylibAudioOutput audio, RaylibGuiRenderer gui, ScreenSleepInhibitor screenSleep)
+    private void Loop(Engine engine, RaylibFrameRenderer renderer, RaylibAudioOutput audio, RaylibGuiRenderer gui, ScreenSleepInhibitor screenSleep, WindowReplays? replays)
     {
         var statistics = options.Statistics;
         var frames = 0;
@@ -99,18 +104,32 @@ internal sealed class WindowSession(WindowOptions options, RaylibWindow window, 
                 renderer.CapturePath = Path.GetFullPath(path);
             }
 
+            if (options.FrameShot is { } shot && shot.Frames.Contains(frames + 1))
+            {
+                renderer.CapturePath = Path.GetFullPath(shot.LivePath(frames + 1));
+            }
+
             // While idle, and on coming back, the world holds still in every state (the tutorial has no
             // pause); otherwise the engine clamps a long frame itself.
             var frameTime = HoldStill() ? 0f : Rl.GetFrameTime();
             rested = false;
             gui.Scale = RaylibWindow.Scale;
             var start = Stopwatch.GetTimestamp();
-            engine.Frame(frameTime);
+            if (replays is null)
+            {
+                engine.Frame(frameTime);
+            }
+            else
+            {
+                replays.Recorder.Step(engine, frameTime);
+            }
+
             var cost = Stopwatch.GetElapsedTime(start);
             options.AfterFrame?.Invoke(engine);
             audio.Update();
             desktop.Track(frameTime);
             frames++;
+            replays?.AfterFrame(engine);
             if (statistics is not null)
             {
                 statistics.Record(frameTime, cost, renderer);

@@ -65,6 +65,14 @@ public sealed class HostOptionParserTests
         Assert.Equal(5, options.Frames);
     }
 
+    [Fact]
+    public void AHeadlessReplayNeedsNoFrameCount()
+    {
+        var options = HostOptionParser.Parse(["--headless", "--replay", "best-run"]);
+
+        Assert.Equal(("best-run", true, null), (options.ReplayPath, options.Headless, options.Frames));
+    }
+
     [Theory]
     [InlineData("unknown option '--fly'", "--fly")]
     [InlineData("unexpected argument 'play'", "play")]
@@ -95,6 +103,10 @@ public sealed class HostOptionParserTests
     [InlineData("--headless needs --frames N", "--headless")]
     [InlineData("--screenshot needs --frames N", "--screenshot", "shot.png")]
     [InlineData("--screenshot needs the window", "--headless", "--frames", "3", "--screenshot", "shot.png")]
+    [InlineData("--replay plays the recorded run as it was; leave out --seed", "--replay", "r", "--seed", "3")]
+    [InlineData("--replay plays the recorded run as it was; leave out --autoplay", "--replay", "r", "--autoplay")]
+    [InlineData("--replay plays the recorded run as it was; leave out --input", "--replay", "r", "--input", "in.txt")]
+    [InlineData("--replay plays the recorded run as it was; leave out --size", "--replay", "r", "--size", "800x600")]
     public void ACommandLineThatCannotRunIsRefusedWithAReason(string reason, params string[] args)
     {
         var exception = Assert.Throws<HostOptionException>(() => HostOptionParser.Parse(args));

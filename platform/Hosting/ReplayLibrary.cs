@@ -1,0 +1,80 @@
+using Orvalle.Platform.Core;
+
+namespace Orvalle.Platform.Hosting;
+
+/// <summary>
+/// The replays kept in the data folder: the last finished run, and the best-scoring one, which only
+/// a strictly better score replaces. Storage trouble is logged and never stops the game.
+/// </summary>
+public sealed class ReplayLibrary(string folder, string gameVersion, EngineLog log)
+{
+    public const string LastRunName = "last-run";
+    public const string BestRunName = "best-run";
+
+    public string LastRunPath => Path.Combine(folder, LastRunName);
+
+    public string BestRunPath => Path.Combine(folder, BestRunName);
+
+    /// <summary>Keeps a finished run as the last one, and as the best one when it beats it.</summary>
+    public void Keep(Replay replay)
+    {
+        ArgumentNullException.ThrowIfNull(replay);
+        var bytes = ReplayFile.Encode(replay);
+        var beatsBest = BestScore() is not { } best || replay.Score > best;
+        TryWrite(LastRunPath, bytes);
+        if (beatsBest)
+        {
+            TryWrite(BestRunPath, bytes);
+        }
+    }
+
+    /// <summary>The score of the kept best run; null when there is none this game can play.</summary>
+    public int? BestScore()
+    {
+        if (!File.Exists(BestRunPath))
+        {
+            return null;
+        }
+
+        try
+        {
+            return ReplayFile.Load(BestRunPath, gameVersion).Score;
+        }
+        catch (ReplayFileException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The replay at <paramref name="path"/>, or null with one warning when it cannot be played.</summary>
+    public Replay? TryLoad(string path)
+    {
+        if (!File.Exists(path))
+        {
+            log.Warning($"No replay to watch yet: {path} does not exist.");
+            return null;
+        }
+
+        try
+        {
+            return ReplayFile.Load(path, gameVersion);
+        }
+        catch (ReplayFileException exception)
+        {
+            log.Warning("Replay refused: " + exception.Message);
+            return null;
+        }
+    }
+
+    private void TryWrite(string path, byte[] bytes)
+    {
+        try
+        {
+            Storage.AtomicFileWriter.Write(path, bytes);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            log.Warning($"The replay could not be saved to {path} ({exception.Message}).");
+        }
+    }
+}

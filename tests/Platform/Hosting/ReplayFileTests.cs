@@ -1,0 +1,79 @@
+using Orvalle.Platform.Hosting;
+
+namespace Orvalle.Platform.Tests.Hosting;
+
+public sealed class ReplayFileTests
+{
+    [Fact]
+    public void AReplayReadBackGivesTheEngineTheSameFrameTimesScreenSizesAndInputFrameByFrame()
+    {
+        var (recorded, read) = RecordedFrames.Record();
+
+        var loaded = ReplayFile.Decode(ReplayFile.Encode(recorded), RecordedFrames.Version);
+        var played = RecordedFrames.Play(loaded);
+
+        Assert.Equal((42, 800, 600, 7, 1, RecordedFrames.FrameTimes.Length), (loaded.Seed, loaded.Width, loaded.Height, loaded.Score, loaded.WatchFrom, loaded.FrameCount));
+        Assert.Equal([new("ZB_COINS", 5), new("ZB_TUTORIAL_DONE", 1)], loaded.Preferences);
+        Assert.Equal(RecordedFrames.FrameTimes.Select(BitConverter.SingleToInt32Bits), played.Select(frame => BitConverter.SingleToInt32Bits(frame.Time)));
+        Assert.Equal(read, played.Select(frame => frame.Input));
+        Assert.Contains("size=1920x1080", read[^1], StringComparison.Ordinal);
+        Assert.Contains("keys=Left,V", read[1], StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("truncated", "damaged")]
+    [InlineData("bit-flipped", "damaged")]
+    [InlineData("empty", "not a replay")]
+    [InlineData("other-format", "format 2")]
+    [InlineData("other-version", "recorded by version 1.2.3+test of the game; this is version 1.2.4")]
+    public void AReplayOfAnotherVersionOrADamagedOneIsRefusedWithOneLine(string damage, string expected)
+    {
+        var bytes = ReplayFile.Encode(RecordedFrames.Record().Replay);
+        var version = RecordedFrames.Version;
+        switch (damage)
+        {
+            case "truncated":
+                bytes = bytes[..(bytes.Length - 9)];
+                break;
+            case "bit-flipped":
+                bytes[bytes.Length / 2] ^= 0x10;
+                break;
+            case "empty":
+                bytes = [];
+                break;
+            case "other-format":
+                bytes[8] = 2;
+                break;
+            default:
+                version = "1.2.4";
+                break;
+        }
+
+        var refusal = Assert.Throws<ReplayFileException>(() => ReplayFile.Decode(bytes, version));
+
+        Assert.Contains(expected, refusal.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', refusal.Message);
+    }
+
+    [Fact]
+    public void AFileWithAValidChecksumButFramesThatDoNotDecodeIsRefusedBeforePlay()
+    {
+        var replay = RecordedFrames.Record().Replay;
+        var broken = new Replay
+        {
+            GameVersion = replay.GameVersion,
+            Seed = replay.Seed,
+            Width = replay.Width,
+            Height = replay.Height,
+            Preferences = replay.Preferences,
+            Score = replay.Score,
+            WatchFrom = replay.WatchFrom,
+            FrameCount = replay.FrameCount + 1,
+            FrameData = replay.FrameData,
+        };
+
+        var refusal = Assert.Throws<ReplayFileException>(() => ReplayFile.Decode(ReplayFile.Encode(broken), RecordedFrames.Version));
+
+        Assert.Equal("the recorded frames are damaged", refusal.Message);
+    }
+}

@@ -1,0 +1,93 @@
+using Orvalle.Platform.Core;
+using Orvalle.Platform.Hosting;
+using Orvalle.Platform.Storage;
+
+namespace Orvalle.Scripts.Tests.Host;
+
+public sealed class ReplayTests
+{
+    private const string SavedProgress = "# Orvalle preferences 1\nZB_TUTORIAL_DONE=1\nZB_COINS=5\nZB_BEST_SCORE=3\n";
+
+    [Fact]
+    public void EachRunRecordedInTheWindowPathReplaysHeadlessToTheSameSummaryAndSceneDump()
+    {
+        using var run = new HostRun();
+        Directory.CreateDirectory(run.DataFolder);
+        File.WriteAllText(Path.Combine(run.DataFolder, PreferenceStore.FileName), SavedProgress);
+
+        var session = RecordedSession.Play(run, seed: 11);
+
+        Assert.Equal(2, session.Runs.Count);
+        Assert.Equal(1, session.Runs[0].Replay.WatchFrom);
+        Assert.True(session.Runs[1].Replay.WatchFrom > session.Runs[0].Replay.FrameCount, "The second run begins after the first one's game over.");
+        foreach (var (replay, summary, sceneDump) in session.Runs)
+        {
+            var path = run.PathOf("watched");
+            ReplayFile.Save(path, replay);
+            using var watcher = new HostRun();
+            watcher.Run("--headless", "--replay", path, "--dump-scene", watcher.PathOf("scene.json"));
+
+            Assert.Equal((0, string.Empty), (watcher.ExitCode, watcher.Error));
+            Assert.Equal(summary, watcher.Output.TrimEnd());
+            Assert.Contains("state=GameOver", summary, StringComparison.Ordinal);
+            Assert.Equal(sceneDump, File.ReadAllText(watcher.PathOf("scene.json")));
+        }
+
+        var last = ReplayFile.Load(Path.Combine(run.DataFolder, ReplayLibrary.LastRunName), App.GameVersion.Build);
+        Assert.Equal(session.Runs[1].Replay.FrameCount, last.FrameCount);
+    }
+
+    [Fact]
+    public void WatchingPlaysWithTheRecordedPreferencesAndChangesNoneOfTheSavedOnes()
+    {
+        using var run = new HostRun();
+        Directory.CreateDirectory(run.DataFolder);
+        File.WriteAllText(Path.Combine(run.DataFolder, PreferenceStore.FileName), SavedProgress);
+        var (replay, summary, _) = RecordedSession.Play(run, seed: 5).Runs[0];
+        var replayPath = run.PathOf("run.replay");
+        ReplayFile.Save(replayPath, replay);
+        var laterProgress = "# Orvalle preferences 1\nZB_COINS=999\nZB_BEST_SCORE=5000\n";
+        File.WriteAllText(Path.Combine(run.DataFolder, PreferenceStore.FileName), laterProgress);
+        var filesBefore = Directory.GetFiles(run.DataFolder).Order(StringComparer.Ordinal).ToArray();
+
+        run.Run("--headless", "--replay", replayPath, "--data-dir", run.DataFolder);
+
+        Assert.Equal(summary, run.Output.TrimEnd());
+        Assert.Equal(laterProgress, File.ReadAllText(Path.Combine(run.DataFolder, PreferenceStore.FileName)));
+        Assert.Equal(filesBefore, Directory.GetFiles(run.DataFolder).Order(StringComparer.Ordinal));
+        var saved = new PreferenceStore(run.DataFolder, new EngineLog());
+        Assert.Equal((999, 5000, false), (saved.GetInt(RunnerSaveData.CoinsKey), saved.GetInt(RunnerSaveData.BestScoreKey), saved.HasKey(RunnerSaveData.TutorialKey)));
+    }
+
+    [Theory]
+    [InlineData("truncated", "damaged")]
+    [InlineData("missing", "cannot be read")]
+    public void ARefusedReplayIsOneLineAndExitCodeTwoBeforeAnyFrame(string damage, string expected)
+    {
+        using var run = new HostRun();
+        var path = run.PathOf("broken.replay");
+        if (damage == "truncated")
+        {
+            var bytes = ReplayFile.Encode(new Replay
+            {
+                GameVersion = App.GameVersion.Build,
+                Seed = 1,
+                Width = 1280,
+                Height = 720,
+                Preferences = [],
+                Score = 0,
+                WatchFrom = 1,
+                FrameCount = 0,
+                FrameData = Array.Empty<byte>(),
+            });
+            File.WriteAllBytes(path, bytes[..^1]);
+        }
+
+        run.Run("--headless", "--replay", path);
+
+        Assert.Equal((2, string.Empty), (run.ExitCode, run.Output));
+        var line = Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("orvalle: " + path, line, StringComparison.Ordinal);
+        Assert.Contains(expected, line, StringComparison.Ordinal);
+    }
+}
