@@ -70,7 +70,6 @@ internal sealed class ReplayWatch(WindowOptions options, EngineLog log, RaylibGu
         finally
         {
             engine.ReleaseCurrent();
-            ForgetKeys();
         }
     }
 
@@ -85,14 +84,6 @@ internal sealed class ReplayWatch(WindowOptions options, EngineLog log, RaylibGu
         }
 
         return escape;
-    }
-
-    // The live game must not read the keys pressed while watching (Escape, V or B) as its own.
-    private static void ForgetKeys()
-    {
-        while (Rl.GetKeyPressed() != 0)
-        {
-        }
     }
 
     private void Capture(RaylibFrameRenderer renderer, int frame, int? frameLimit)

@@ -11,8 +11,10 @@ namespace Orvalle.Backend.Raylib.Hosting;
 /// best-run when it scores better) in the data folder when it ends; on the ready screen and the
 /// game-over panel V watches the last run and B the best one.
 /// </summary>
-internal sealed class WindowReplays(ReplayRecorder recorder, ReplayLibrary library, Func<Engine, RunStatus> runStatus, ReplayWatch watch)
+internal sealed class WindowReplays(IInputSource source, ReplayRecorder recorder, ReplayLibrary library, Func<Engine, RunStatus> runStatus, ReplayWatch watch)
 {
+    private readonly InputFrame discarded = new();
+
     public ReplayRecorder Recorder => recorder;
 
     /// <summary>After a live frame: keeps a run that has just ended, and starts watching when asked to.</summary>
@@ -28,7 +30,15 @@ internal sealed class WindowReplays(ReplayRecorder recorder, ReplayLibrary libra
         {
             _ = watch.Play(replay);
             engine.MakeCurrent();
+            Discard();
         }
+    }
+
+    // What the window gathered while the replay played (Escape, V, clicks) is not the live game's input.
+    private void Discard()
+    {
+        discarded.Clear();
+        source.Poll(discarded);
     }
 
     private string? RequestedPath(InputFrame frame) =>
@@ -45,6 +55,6 @@ internal sealed class WindowReplays(ReplayRecorder recorder, ReplayLibrary libra
 
         var recorder = new ReplayRecorder(source, window, options.GameVersion, seed, preferences.Entries());
         var library = new ReplayLibrary(DataFolder.Resolve(options.DataDirectory), options.GameVersion, log);
-        return new WindowReplays(recorder, library, runStatus, watch);
+        return new WindowReplays(source, recorder, library, runStatus, watch);
     }
 }
