@@ -317,7 +317,7 @@ public sealed class RunnerGameManager : Behaviour
     /// <summary>Every active pickup in the scene, in a list reused from frame to frame.</summary>
     private List<RunnerPickup> FindPickups()
     {
-        Scene.Active.FindObjectsOfType(pickups, false);
+        SceneObject.Scene.FindObjectsOfType(pickups, false);
         return pickups;
     }
 }

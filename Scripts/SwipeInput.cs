@@ -47,7 +47,7 @@ public sealed class SwipeInput : Behaviour
         {
             ReadLegacyInput();
         }
-        catch (InvalidOperationException) when (!Engine.Current.Input.PolledInputEnabled)
+        catch (InvalidOperationException) when (!Engine.Of(this).Input.PolledInputEnabled)
         {
             legacyInputAvailable = false;
             Log.Warning(PolledInputDisabledWarning);
@@ -56,7 +56,7 @@ public sealed class SwipeInput : Behaviour
 
     protected override void OnGui()
     {
-        var current = GuiEvent.Current;
+        var current = Gui.CurrentEvent;
         if (current is null || !current.IsMouse || current.Button != 0)
         {
             return;
@@ -172,7 +172,7 @@ public sealed class SwipeInput : Behaviour
     {
         // A press on an on-screen button is that button's click, not also a tap or swipe: otherwise
         // "JUGAR" would advance the tutorial twice and every control button would replay the start tone.
-        if (Engine.Current.Gui.HasButtonAt(new Vector2(position.X, Screen.Height - position.Y)))
+        if (Engine.Of(this).Gui.HasButtonAt(new Vector2(position.X, Screen.Height - position.Y)))
         {
             tracking = false;
             return;

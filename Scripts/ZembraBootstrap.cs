@@ -58,13 +58,13 @@ public static class ZembraBootstrap
         originShift.Initialize(runner);
     }
 
-    private static RunnerGameManager? FindRunnerGameManager() => Scene.Active.FindObjectOfType<RunnerGameManager>(false);
+    private static RunnerGameManager? FindRunnerGameManager() => Engine.Current.Scene.FindObjectOfType<RunnerGameManager>(false);
 
     /// <summary>Only one listener may hear the game: any left in the loaded scene, active or not, goes.</summary>
     private static void RemoveExistingAudioListeners()
     {
         var listeners = new List<AudioListener>();
-        Scene.Active.FindObjectsOfType(listeners, true);
+        Engine.Current.Scene.FindObjectsOfType(listeners, true);
         foreach (var listener in listeners)
         {
             RunnerObjectUtility.DestroyObject(listener);

@@ -8,9 +8,6 @@ namespace Orvalle.Platform.Core;
 /// </summary>
 public sealed class Scene
 {
-    [ThreadStatic]
-    private static Scene? active;
-
     private static readonly ConcurrentDictionary<Type, bool> EditModeTypes = new();
     private readonly List<SceneObject> objects = [];
     private readonly List<Behaviour> behaviours = [];
@@ -18,9 +15,7 @@ public sealed class Scene
     private readonly List<EngineObject> destroyQueue = [];
     private readonly List<ISceneListener> listeners = [];
     private bool needsCompaction;
-
-    /// <summary>The scene that new scene objects join on this thread.</summary>
-    public static Scene Active => active ?? throw new InvalidOperationException("No scene is active on this thread.");
+    private int nextSeed;
 
     /// <summary>
     /// True in play; outside play only edit-mode behaviours receive callbacks. A scene never changes
@@ -49,16 +44,8 @@ public sealed class Scene
         }
     }
 
-    public void MakeActive() => active = this;
-
-    /// <summary>Stops being the active scene of this thread, if it is.</summary>
-    public void Deactivate()
-    {
-        if (active == this)
-        {
-            active = null;
-        }
-    }
+    /// <summary>The engine this scene belongs to, or null for a scene built on its own.</summary>
+    public EngineContext? Context { get; init; }
 
     public void AddListener(ISceneListener listener) => listeners.Add(listener);
 
@@ -218,6 +205,9 @@ public sealed class Scene
 
         EndFrame();
     }
+
+    /// <summary>A seed for a component's own generator: counted per scene, so a scene's particles never depend on another's.</summary>
+    internal int NextSeed() => ++nextSeed;
 
     internal void Register(SceneObject sceneObject) => objects.Add(sceneObject);
 

@@ -10,9 +10,9 @@ public sealed class SceneObject : EngineObject
     private readonly List<Component> components = [];
     private string name;
 
-    /// <summary>Creates the object at the root of the scene active on this thread.</summary>
+    /// <summary>Creates the object at the root of the scene of the engine current on this thread.</summary>
     public SceneObject(string name)
-        : this(name, Scene.Active)
+        : this(name, EngineContext.Current.Scene)
     {
     }
 

@@ -6,9 +6,6 @@ namespace Orvalle.Platform.Gui;
 /// <summary>The event a GUI pass handles; positions in pixels with the origin at the top-left.</summary>
 public sealed class GuiEvent
 {
-    [ThreadStatic]
-    private static GuiEvent? current;
-
     public GuiEventType Type { get; internal set; }
 
     public Vector2 MousePosition { get; internal set; }
@@ -19,11 +16,4 @@ public sealed class GuiEvent
     public Key Key { get; internal set; }
 
     public bool IsMouse => Type is GuiEventType.MouseDown or GuiEventType.MouseUp or GuiEventType.MouseDrag or GuiEventType.MouseMove;
-
-    /// <summary>The event of the pass running on this thread, or null outside a pass.</summary>
-    public static GuiEvent? Current
-    {
-        get => current;
-        internal set => current = value;
-    }
 }

@@ -12,6 +12,7 @@ public sealed class GuiSystem(ITextMetrics textMetrics)
 {
     private readonly List<GuiDrawCommand> drawList = [];
     private readonly GuiEvent currentEvent = new();
+    private bool inPass;
     private int nextControlId;
     private int pressedControl;
 
@@ -36,16 +37,13 @@ public sealed class GuiSystem(ITextMetrics textMetrics)
         return false;
     }
 
-    /// <summary>Makes this the system that <see cref="Gui"/> reaches on this thread (its skin too, outside passes).</summary>
-    public void MakeCurrent() => Gui.Current = this;
-
-    /// <summary>Stops being the system <see cref="Gui"/> reaches on this thread, if it is.</summary>
-    public void ReleaseCurrent() => Gui.Release(this);
+    /// <summary>The event of the pass running now, or null outside a pass.</summary>
+    public GuiEvent? CurrentEvent => inPass ? currentEvent : null;
 
     /// <summary>Runs every pass of one frame; <paramref name="pass"/> calls the GUI callbacks.</summary>
     public void RunPasses(Action pass, IReadOnlyList<MouseEventRecord> mouseEvents, IReadOnlyList<Key> keysDown, Vector2 mousePosition)
     {
-        Gui.Current = this;
+        inPass = true;
         try
         {
             RunPass(pass, GuiEventType.Layout, mousePosition, 0);
@@ -68,36 +66,37 @@ public sealed class GuiSystem(ITextMetrics textMetrics)
         }
         finally
         {
-            GuiEvent.Current = null;
+            inPass = false;
         }
     }
 
-    internal void Box(Rect rect, string? text, GuiStyle style)
+    public void Box(Rect rect, string? text, GuiStyle style)
     {
-        if (currentEvent.Type == GuiEventType.Repaint)
+        if (EventOfPass().Type == GuiEventType.Repaint)
         {
             Record(GuiDrawKind.Box, rect, text, style, style.Normal);
         }
     }
 
-    internal void Label(Rect rect, string text, GuiStyle style)
+    public void Label(Rect rect, string text, GuiStyle style)
     {
-        if (currentEvent.Type == GuiEventType.Repaint)
+        if (EventOfPass().Type == GuiEventType.Repaint)
         {
             Record(GuiDrawKind.Label, rect, text, style, style.Normal);
         }
     }
 
-    internal void Label(Rect rect, GuiText text, GuiStyle style)
+    public void Label(Rect rect, GuiText text, GuiStyle style)
     {
-        if (currentEvent.Type == GuiEventType.Repaint)
+        if (EventOfPass().Type == GuiEventType.Repaint)
         {
             Record(GuiDrawKind.Label, rect, null, style, style.Normal, text);
         }
     }
 
-    internal bool Button(Rect rect, string text, GuiStyle style)
+    public bool Button(Rect rect, string text, GuiStyle style)
     {
+        EventOfPass();
         var id = ++nextControlId;
         var inside = rect.Contains(currentEvent.MousePosition);
         switch (currentEvent.Type)
@@ -127,13 +126,15 @@ public sealed class GuiSystem(ITextMetrics textMetrics)
         _ => GuiEventType.MouseMove,
     };
 
+    // A control outside a pass would add to a draw list already drawn, or handle an event already gone.
+    private GuiEvent EventOfPass() => inPass ? currentEvent : throw new InvalidOperationException("GUI controls are drawn only during a GUI pass.");
+
     private void RunPass(Action pass, GuiEventType type, Vector2 position, int button)
     {
         nextControlId = 0;
         currentEvent.Type = type;
         currentEvent.MousePosition = position;
         currentEvent.Button = button;
-        GuiEvent.Current = currentEvent;
         pass();
         if (type == GuiEventType.MouseUp && button == 0)
         {

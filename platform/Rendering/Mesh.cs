@@ -2,11 +2,9 @@ using System.Numerics;
 
 namespace Orvalle.Platform.Rendering;
 
-/// <summary>Triangle mesh data on the CPU; a backend uploads it once, keyed by <see cref="Id"/>.</summary>
+/// <summary>Triangle mesh data on the CPU; a backend uploads it once, keyed by the mesh itself.</summary>
 public sealed class Mesh
 {
-    private static int nextId;
-
     public Mesh(string name, Vector3[] vertices, Vector3[] normals, Vector2[] uvs, int[] indices)
     {
         Name = name;
@@ -14,10 +12,7 @@ public sealed class Mesh
         Normals = normals;
         Uvs = uvs;
         Indices = indices;
-        Id = Interlocked.Increment(ref nextId);
     }
-
-    public int Id { get; }
 
     public string Name { get; }
 

@@ -10,8 +10,7 @@ namespace Orvalle.Platform.Rendering;
 /// </summary>
 public sealed class ParticleEmitter : Component
 {
-    private static int nextSeed;
-    private readonly Random random = new(Interlocked.Increment(ref nextSeed));
+    private Random? random;
     private Particle[] particles = new Particle[1000];
     private float emissionDebt;
 
@@ -159,5 +158,6 @@ public sealed class ParticleEmitter : Component
         direction = Vector3.Normalize(Vector3.UnitZ + (onDisc * spread));
     }
 
-    private float Next() => (float)random.NextDouble();
+    // Seeded by the emitter's place among its scene's emitters, so no other engine changes its particles.
+    private float Next() => (float)(random ??= new Random(SceneObject.Scene.NextSeed())).NextDouble();
 }

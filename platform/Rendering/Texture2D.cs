@@ -8,7 +8,6 @@ namespace Orvalle.Platform.Rendering;
 /// </summary>
 public sealed class Texture2D
 {
-    private static int nextId;
     private readonly Color[] pixels;
 
     public Texture2D(int width, int height)
@@ -18,10 +17,7 @@ public sealed class Texture2D
         Width = width;
         Height = height;
         pixels = new Color[width * height];
-        Id = Interlocked.Increment(ref nextId);
     }
-
-    public int Id { get; }
 
     public string Name { get; set; } = string.Empty;
 

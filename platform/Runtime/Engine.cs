@@ -10,15 +10,12 @@ using Orvalle.Platform.Storage;
 namespace Orvalle.Platform.Runtime;
 
 /// <summary>
-/// One engine: a scene, its services and the frame. Ambient services (time, input, screen, the
-/// stores) are reached through <see cref="Current"/>, the engine last made current on this thread,
-/// so every test can build its own engine.
+/// One engine: a scene, its services, its assets and the frame. Ambient services (time, input, screen,
+/// the stores, the GUI) are reached through <see cref="Current"/>, the engine last made current on this
+/// thread, so every test can build its own engine.
 /// </summary>
-public sealed class Engine
+public sealed class Engine : EngineContext
 {
-    [ThreadStatic]
-    private static Engine? current;
-
     private readonly EngineBackends backends;
     private readonly Action guiPass;
     private readonly Action<Exception> logException;
@@ -40,10 +37,10 @@ public sealed class Engine
         MakeCurrent();
     }
 
-    public static Engine Current => current ?? throw new InvalidOperationException("No engine is current on this thread.");
+    public static new Engine Current => EngineContext.Current as Engine ?? throw new InvalidOperationException("The current context is not an engine.");
 
     /// <summary>The loaded scene: the one in play, or the one being edited outside play.</summary>
-    public Scene Scene => world.Scene;
+    public override Scene Scene => world.Scene;
 
     public Clock Clock => world.Clock;
 
@@ -58,6 +55,9 @@ public sealed class Engine
     public GuiSystem Gui { get; }
 
     public InputState Input { get; } = new();
+
+    /// <summary>The made-once looks of this engine's game: no other engine shares them.</summary>
+    public EngineAssets Assets { get; } = new();
 
     public PreferenceStore Preferences { get; }
 
@@ -81,24 +81,17 @@ public sealed class Engine
 
     public int ScreenHeight => backends.Display.Height;
 
-    public void MakeCurrent()
+    /// <summary>The engine a component belongs to, through its scene object; the current engine for a scene built on its own.</summary>
+    public static Engine Of(Component component)
     {
-        current = this;
-        Scene.MakeActive();
-        Gui.MakeCurrent();
+        ArgumentNullException.ThrowIfNull(component);
+        return component.SceneObject.Scene.Context as Engine ?? Current;
     }
+
+    public void MakeCurrent() => MakeContextCurrent();
 
     /// <summary>Stops being this thread's current engine (if it is), so nothing reaches it after its host is gone.</summary>
-    public void ReleaseCurrent()
-    {
-        if (current == this)
-        {
-            current = null;
-        }
-
-        Scene.Deactivate();
-        Gui.ReleaseCurrent();
-    }
+    public void ReleaseCurrent() => ReleaseContext();
 
     /// <summary>Runs the start-up hooks once after a scene has loaded in play; outside play they wait for it.</summary>
     public void RunStartupHooks()
@@ -143,7 +136,7 @@ public sealed class Engine
         Scene.EndFrame();
     }
 
-    internal SceneWorld CreateWorld(bool playing) => new(playing, Audio, logException);
+    internal SceneWorld CreateWorld(bool playing) => new(playing, Audio, logException, this);
 
     /// <summary>Makes <paramref name="next"/> the loaded scene and returns the one it replaces.</summary>
     internal SceneWorld SwapWorld(SceneWorld next)

@@ -6,18 +6,17 @@ namespace Orvalle.Platform.Runtime;
 
 /// <summary>
 /// New primitive objects, named after their kind, with a renderer of the shared primitive mesh and
-/// the collider that kind carries (box, sphere, or capsule for capsules and cylinders).
+/// the collider that kind carries (box, sphere, or capsule for capsules and cylinders), and the
+/// engine's own default material.
 /// </summary>
 public static class Primitives
 {
-    private static readonly Material DefaultMaterial = new(Shader.Lit) { Name = "Default Material" };
-
     public static SceneObject Create(PrimitiveType type)
     {
         var sceneObject = new SceneObject(type.ToString());
         var renderer = sceneObject.AddComponent<MeshRenderer>();
         renderer.Mesh = PrimitiveMeshes.For(type);
-        renderer.SharedMaterial = DefaultMaterial;
+        renderer.SharedMaterial = Engine.Current.Assets.DefaultMaterial;
         switch (type)
         {
             case PrimitiveType.Cube:

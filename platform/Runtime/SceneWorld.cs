@@ -12,11 +12,11 @@ namespace Orvalle.Platform.Runtime;
 /// </summary>
 internal sealed class SceneWorld
 {
-    public SceneWorld(bool playing, AudioMixer audio, Action<Exception> onError)
+    public SceneWorld(bool playing, AudioMixer audio, Action<Exception> onError, EngineContext context)
     {
         Clock = new Clock();
         Scheduler = new Scheduler(Clock);
-        Scene = new Scene { ExceptionHandler = onError, IsPlaying = playing };
+        Scene = new Scene { ExceptionHandler = onError, IsPlaying = playing, Context = context };
         Scene.AddListener(Physics);
         Scene.AddListener(Rendering);
         Scene.AddListener(audio);

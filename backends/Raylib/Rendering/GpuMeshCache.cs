@@ -5,38 +5,38 @@ using Rl = Raylib_cs.Raylib;
 namespace Orvalle.Backend.Raylib.Rendering;
 
 /// <summary>
-/// Uploads each CPU mesh once, keyed by its id. Triangles are stored with their winding reversed:
+/// Uploads each CPU mesh once, keyed by the mesh itself. Triangles are stored with their winding reversed:
 /// the view's Z flip mirrors the picture, so the clockwise-from-outside triangles of the
 /// left-handed world reach GL counter-clockwise, its front-face default.
 /// </summary>
 internal sealed class GpuMeshCache(EngineLog log) : IDisposable
 {
     private const int MaxVertices = ushort.MaxValue + 1;
-    private readonly Dictionary<int, Raylib_cs.Mesh> uploaded = [];
-    private readonly HashSet<int> refused = [];
+    private readonly Dictionary<Mesh, Raylib_cs.Mesh> uploaded = [];
+    private readonly HashSet<Mesh> refused = [];
 
     /// <summary>The uploaded mesh, or false for a mesh that cannot be drawn (too many vertices, no triangles).</summary>
     public bool TryGet(Mesh mesh, out Raylib_cs.Mesh gpuMesh)
     {
-        if (uploaded.TryGetValue(mesh.Id, out gpuMesh))
+        if (uploaded.TryGetValue(mesh, out gpuMesh))
         {
             return true;
         }
 
-        if (refused.Contains(mesh.Id))
+        if (refused.Contains(mesh))
         {
             return false;
         }
 
         if (mesh.Vertices.Length > MaxVertices || mesh.Vertices.Length == 0 || mesh.Indices.Length < 3)
         {
-            refused.Add(mesh.Id);
+            refused.Add(mesh);
             log.Warning($"Mesh \"{mesh.Name}\" has {mesh.Vertices.Length} vertices and {mesh.Indices.Length / 3} triangles; meshes of 1 to {MaxVertices} vertices with triangles are drawn, this one is skipped.");
             return false;
         }
 
         gpuMesh = Upload(mesh);
-        uploaded[mesh.Id] = gpuMesh;
+        uploaded[mesh] = gpuMesh;
         return true;
     }
 

@@ -4,10 +4,10 @@ using Rlgl = Raylib_cs.Rlgl;
 
 namespace Orvalle.Backend.Raylib.Rendering;
 
-/// <summary>Uploads each CPU texture once by id and again when its version grows.</summary>
+/// <summary>Uploads each CPU texture once, keyed by the texture itself, and again when its version grows.</summary>
 internal sealed class GpuTextureCache : IDisposable
 {
-    private readonly Dictionary<int, (Raylib_cs.Texture2D Texture, int Version)> uploaded = [];
+    private readonly Dictionary<Texture2D, (Raylib_cs.Texture2D Texture, int Version)> uploaded = [];
     private byte[] scratch = [];
 
     /// <summary>raylib's built-in 1x1 white texture, used when a surface has none.</summary>
@@ -27,10 +27,10 @@ internal sealed class GpuTextureCache : IDisposable
             return White;
         }
 
-        if (!uploaded.TryGetValue(texture.Id, out var entry))
+        if (!uploaded.TryGetValue(texture, out var entry))
         {
             entry = (Upload(texture), texture.Version);
-            uploaded[texture.Id] = entry;
+            uploaded[texture] = entry;
         }
         else if (entry.Version != texture.Version)
         {
@@ -41,7 +41,7 @@ internal sealed class GpuTextureCache : IDisposable
             }
 
             entry.Version = texture.Version;
-            uploaded[texture.Id] = entry;
+            uploaded[texture] = entry;
         }
 
         return entry.Texture;

@@ -50,7 +50,7 @@ internal sealed class InstanceBatcher
 
             var matrix = MatrixOf(renderer);
             var drawn = Detail.Pick(mesh, matrix);
-            var batch = BatchFor(new BatchKey(drawn.Id, material, renderer.TextureOverride ?? material.MainTexture), drawn);
+            var batch = BatchFor(new BatchKey(drawn, material, renderer.TextureOverride ?? material.MainTexture), drawn);
             if (batch.Count == 0)
             {
                 active.Add(batch);

@@ -10,7 +10,7 @@ public sealed class EventRecorder : Behaviour
 
     protected internal override void OnGui()
     {
-        var current = GuiEvent.Current!;
+        var current = Platform.Runtime.Gui.CurrentEvent!;
         Events.Add(current.Type switch
         {
             GuiEventType.KeyDown => $"KeyDown {current.Key}",

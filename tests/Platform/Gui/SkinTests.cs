@@ -11,8 +11,8 @@ public sealed class SkinTests
         first.Step();
         using var second = new HeadlessHost();
 
-        Assert.Same(second.Engine.Gui.Skin, Platform.Gui.Gui.Skin);
+        Assert.Same(second.Engine.Gui.Skin, Platform.Runtime.Gui.Skin);
         first.Engine.MakeCurrent();
-        Assert.Same(first.Engine.Gui.Skin, Platform.Gui.Gui.Skin);
+        Assert.Same(first.Engine.Gui.Skin, Platform.Runtime.Gui.Skin);
     }
 }

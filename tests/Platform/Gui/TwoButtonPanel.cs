@@ -16,12 +16,12 @@ public sealed class TwoButtonPanel : Behaviour
 
     protected internal override void OnGui()
     {
-        if (Platform.Gui.Gui.Button(Play, "JUGAR"))
+        if (Platform.Runtime.Gui.Button(Play, "JUGAR"))
         {
             PlayClicks++;
         }
 
-        if (Platform.Gui.Gui.Button(Pause, "II"))
+        if (Platform.Runtime.Gui.Button(Pause, "II"))
         {
             PauseClicks++;
         }

@@ -15,8 +15,8 @@ public sealed class EngineIsolationTests
 
         gone.Dispose();
         Assert.Throws<InvalidOperationException>(() => Engine.Current);
-        Assert.Throws<InvalidOperationException>(() => Scene.Active);
-        Assert.Throws<InvalidOperationException>(() => Platform.Gui.Gui.Skin);
+        Assert.Throws<InvalidOperationException>(() => EngineContext.Current);
+        Assert.Throws<InvalidOperationException>(() => Platform.Runtime.Gui.Skin);
 
         kept.Step();
         Assert.Same(kept.Engine, Engine.Current);
@@ -42,7 +42,7 @@ public sealed class EngineIsolationTests
                 }
 
                 host.Step(100 * (index + 1));
-                results[index] = (Time.FrameCount, Time.GameTime, Scene.Active.ObjectCount);
+                results[index] = (Time.FrameCount, Time.GameTime, Engine.Current.Scene.ObjectCount);
             });
             threads[t].Start();
         }

@@ -30,9 +30,9 @@ public sealed class SteadyScene : Behaviour
 
     protected internal override void OnGui()
     {
-        Platform.Gui.Gui.Box(buttonRect);
-        Platform.Gui.Gui.Label(buttonRect, "Puntos");
-        if (Platform.Gui.Gui.Button(buttonRect, "II"))
+        Platform.Runtime.Gui.Box(buttonRect);
+        Platform.Runtime.Gui.Label(buttonRect, "Puntos");
+        if (Platform.Runtime.Gui.Button(buttonRect, "II"))
         {
             Clicks++;
         }

@@ -1,3 +1,4 @@
+using Orvalle.Platform.Hosting;
 using Orvalle.Platform.Maths;
 using Orvalle.Platform.Rendering;
 
@@ -21,6 +22,7 @@ public sealed class RunnerMaterialsTests
     [InlineData("Ember", "Torch Ember", 1f, 0.48f, 0.08f, 0.82f, 0.65f)]
     public void EachEntryIsOneSharedLitMaterialWithItsLook(string property, string name, float r, float g, float b, float smoothness, float emission)
     {
+        using var host = new HeadlessHost();
         var material = Get(property);
 
         Assert.Same(material, Get(property));
@@ -36,6 +38,7 @@ public sealed class RunnerMaterialsTests
     [Fact]
     public void GlowEmitsItsColourScaledAlphaIncluded()
     {
+        using var host = new HeadlessHost();
         var emission = RunnerMaterials.Glow.EmissionColor;
 
         Assert.Equal(0.11f, emission.R, 5);

@@ -1,31 +1,20 @@
+using Orvalle.Platform.Gui;
 using Orvalle.Platform.Maths;
 
-namespace Orvalle.Platform.Gui;
+namespace Orvalle.Platform.Runtime;
 
 /// <summary>
-/// Immediate-mode controls, called from GUI passes. A button reports a click in the pass that
-/// handles a release over it after a press on it.
+/// Immediate-mode controls of the current engine's GUI, called from GUI passes; outside a pass they
+/// throw. A button reports a click in the pass that handles a release over it after a press on it.
 /// </summary>
 public static class Gui
 {
-    [ThreadStatic]
-    private static GuiSystem? current;
-
     public static GuiSkin Skin => Current.Skin;
 
-    internal static GuiSystem Current
-    {
-        get => current ?? throw new InvalidOperationException("GUI controls are drawn only during a GUI pass.");
-        set => current = value;
-    }
+    /// <summary>The event of the GUI pass running now, or null outside a pass.</summary>
+    public static GuiEvent? CurrentEvent => Engine.Current.Gui.CurrentEvent;
 
-    internal static void Release(GuiSystem system)
-    {
-        if (current == system)
-        {
-            current = null;
-        }
-    }
+    private static GuiSystem Current => Engine.Current.Gui;
 
     public static void Box(Rect rect, GuiStyle? style = null) => Current.Box(rect, null, style ?? Skin.Box);
 
