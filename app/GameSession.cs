@@ -1,4 +1,4 @@
-using Orvalle.App.Autoplay;
+using Orvalle.Autoplay;
 using Orvalle.Platform.Hosting;
 using Orvalle.Platform.Runtime;
 

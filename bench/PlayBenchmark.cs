@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Orvalle.App.Autoplay;
+using Orvalle.Autoplay;
 using Orvalle.Platform.Hosting;
 
 namespace Orvalle.Bench;

@@ -63,7 +63,7 @@ internal sealed class GameProcess : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Orvalle.dll"));
+        start.ArgumentList.Add(Screenshots.GameWindowRun.ProgramPath);
         foreach (var argument in arguments)
         {
             start.ArgumentList.Add(argument);

@@ -1,4 +1,4 @@
-namespace Orvalle.App.Autoplay;
+namespace Orvalle.Autoplay;
 
 /// <summary>What the autoplay driver can do in one frame: nothing, or one key press.</summary>
 public enum RunnerMove

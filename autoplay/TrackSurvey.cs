@@ -1,7 +1,7 @@
 using Orvalle.Platform.Core;
 using Orvalle.Platform.Physics;
 
-namespace Orvalle.App.Autoplay;
+namespace Orvalle.Autoplay;
 
 /// <summary>
 /// What the driver sees of the track: the obstacles and pickups on the spawner's live chunks. The

@@ -1,4 +1,4 @@
-namespace Orvalle.App.Autoplay;
+namespace Orvalle.Autoplay;
 
 /// <summary>
 /// Chooses this frame's key press by trying short plans on the runner model: with one key press

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orvalle.App.Autoplay;
+namespace Orvalle.Autoplay;
 
 /// <summary>
 /// The driver's picture of the runner, stepped one frame at a time the way the runner moves: a

@@ -3,7 +3,7 @@ using Orvalle.Platform.Inputs;
 using Orvalle.Platform.Runtime;
 using Orvalle.Platform.Physics;
 
-namespace Orvalle.App.Autoplay;
+namespace Orvalle.Autoplay;
 
 /// <summary>
 /// Plays the game like a person, through the input layer only: it taps the screen to start (and

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Orvalle.Platform.Physics;
 
-namespace Orvalle.App.Autoplay;
+namespace Orvalle.Autoplay;
 
 /// <summary>
 /// An axis-aligned box for the planner's inner loop, kept here rather than using the platform's

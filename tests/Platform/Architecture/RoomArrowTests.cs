@@ -1,0 +1,126 @@
+using System.Text;
+using System.Text.RegularExpressions;
+using Orvalle.Platform.Runtime;
+
+namespace Orvalle.Platform.Tests.Architecture;
+
+/// <summary>
+/// The rooms of platform/ point one way. An arrow missing from this table, in a <c>using</c> line or in
+/// a type the compiled code names, fails the build's tests: a new arrow is a decision, made here with
+/// its reason, never by accident.
+/// </summary>
+public sealed partial class RoomArrowTests
+{
+    private const string Prefix = "Orvalle.Platform.";
+
+    private static readonly Dictionary<string, string[]> Allowed = new()
+    {
+        ["Maths"] = [],
+        ["Inputs"] = [],
+        ["Core"] = ["Maths"],
+        ["Physics"] = ["Core", "Maths"],
+        ["Audio"] = ["Core", "Maths"],
+        ["Storage"] = ["Core", "Maths"],
+        ["Rendering"] = ["Core", "Maths"],
+        ["Gui"] = ["Inputs", "Maths", "Rendering"],
+        ["Assets"] = ["Core", "Physics", "Rendering"],
+
+        // The loop runs the frame over every service; the hosts build an engine of them.
+        ["Runtime"] = ["Assets", "Audio", "Core", "Gui", "Inputs", "Maths", "Physics", "Rendering", "Storage"],
+        ["Hosting"] = ["Assets", "Audio", "Core", "Gui", "Inputs", "Maths", "Physics", "Rendering", "Runtime", "Storage"],
+    };
+
+    [Fact]
+    public void EveryFolderOfThePlatformIsARoomOfTheTable()
+    {
+        var folders = new List<string>();
+        foreach (var folder in Directory.EnumerateDirectories(Repository.PathOf("platform")))
+        {
+            var name = Path.GetFileName(folder);
+            if (name is not ("bin" or "obj"))
+            {
+                folders.Add(name);
+            }
+        }
+
+        folders.Sort(StringComparer.Ordinal);
+        var rooms = new List<string>(Allowed.Keys);
+        rooms.Sort(StringComparer.Ordinal);
+        Assert.Equal(rooms, folders);
+    }
+
+    [Fact]
+    public void UsingLinesFollowTheTable()
+    {
+        var stray = new StringBuilder();
+        foreach (var path in Repository.SourceFiles("platform"))
+        {
+            var room = RoomOfFile(path);
+            var lineNumber = 0;
+            foreach (var line in File.ReadLines(path))
+            {
+                lineNumber++;
+                var match = PlatformName().Match(line);
+                if (match.Success && !IsAllowed(room, match.Groups["room"].Value))
+                {
+                    stray.Append(FormattableString.Invariant($"\n  {room} -> {match.Groups["room"].Value}: {Repository.Relative(path)}:{lineNumber}: {line.Trim()}"));
+                }
+            }
+        }
+
+        AssertNoStrayArrows(stray);
+    }
+
+    [Fact]
+    public void TypesTheCompiledCodeNamesFollowTheTable()
+    {
+        var stray = new StringBuilder();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var type in typeof(Engine).Assembly.GetTypes())
+        {
+            var room = RoomOf(type);
+            if (room is null)
+            {
+                continue;
+            }
+
+            foreach (var (named, where) in ReferencedTypes.Of(type))
+            {
+                var target = RoomOf(named);
+                var arrow = $"{room} -> {target}: {type.FullName}.{where} names {named.FullName}";
+                if (target is not null && !IsAllowed(room, target) && seen.Add(arrow))
+                {
+                    stray.Append("\n  ").Append(arrow);
+                }
+            }
+        }
+
+        AssertNoStrayArrows(stray);
+    }
+
+    private static void AssertNoStrayArrows(StringBuilder stray) =>
+        Assert.True(
+            stray.Length == 0,
+            "Arrows between the rooms of platform/ that the table in tests/Platform/Architecture/RoomArrowTests.cs does not allow "
+            + "(a new arrow is a decision: take it out, or add it to the table with its reason):" + stray);
+
+    private static bool IsAllowed(string from, string to) => from == to || Array.IndexOf(Allowed[from], to) >= 0;
+
+    private static string RoomOfFile(string path) => Path.GetRelativePath(Repository.PathOf("platform"), path).Split(Path.DirectorySeparatorChar)[0];
+
+    // Compiler-made types nested in a room's type share its namespace.
+    private static string? RoomOf(Type type)
+    {
+        var name = type.Namespace;
+        if (name is null || !name.StartsWith(Prefix, StringComparison.Ordinal))
+        {
+            return null;
+        }
+
+        var room = name[Prefix.Length..].Split('.')[0];
+        return Allowed.ContainsKey(room) ? room : throw new InvalidOperationException($"{type.FullName} is in no room of the table.");
+    }
+
+    [GeneratedRegex(@"^\s*(global\s+)?using\s+(static\s+)?(\w+\s*=\s*)?Orvalle\.Platform\.(?<room>\w+)")]
+    private static partial Regex PlatformName();
+}
