@@ -16,7 +16,7 @@ public static class PlayBenchmark
         var dataDirectory = Path.Combine(Path.GetTempPath(), "orvalle-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using var host = new HeadlessHost(new HeadlessOptions { DataDirectory = dataDirectory, RandomSeed = seed });
+            using var host = new HeadlessHost(new HeadlessOptions { DataDirectory = dataDirectory, RandomSeed = seed, HookAssemblies = [typeof(RunnerGameManager).Assembly] });
             var driver = new AutoplayDriver(host.Input);
             var spawner = host.Engine.Scene.FindObjectOfType<TrackSpawner>()!;
             var samples = new List<FrameSample>(frames);

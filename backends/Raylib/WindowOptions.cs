@@ -28,6 +28,9 @@ public sealed record WindowOptions
 
     public int? Seed { get; init; }
 
+    /// <summary>The assemblies that hold start-up hooks (the game's).</summary>
+    public IReadOnlyList<System.Reflection.Assembly> HookAssemblies { get; init; } = [];
+
     /// <summary>Extra input merged into the window's own each frame (scripted input, autoplay).</summary>
     public IInputSource? ExtraInput { get; init; }
 

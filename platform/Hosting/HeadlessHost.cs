@@ -34,7 +34,10 @@ public sealed class HeadlessHost : IDisposable
         var resources = options.Resources
             ?? (options.ResourceFolder is { } folder ? new FolderResourceStore(folder, log) : new InMemoryResourceStore());
         var preferences = options.InMemoryPreferences is { } values ? InMemoryPreferences.Create(values, log) : new PreferenceStore(dataDirectory, log);
-        Engine = new Engine(backends, preferences, resources, log, options.RandomSeed);
+        Engine = new Engine(backends, preferences, resources, log, options.RandomSeed)
+        {
+            HookAssemblies = options.HookAssemblies,
+        };
         Engine.Audio.Recording = options.RecordAudio;
         if (!options.IsPlaying)
         {

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Orvalle.Platform.Assets;
 using Orvalle.Platform.Audio;
 using Orvalle.Platform.Core;
@@ -77,6 +78,9 @@ public sealed class Engine : EngineContext
 
     public ApplicationSettings Application { get; } = new();
 
+    /// <summary>The assemblies whose start-up hooks this engine runs, named by its host.</summary>
+    public IReadOnlyList<Assembly> HookAssemblies { get; init; } = [];
+
     public int ScreenWidth => backends.Display.Width;
 
     public int ScreenHeight => backends.Display.Height;
@@ -103,13 +107,13 @@ public sealed class Engine : EngineContext
 
         world.StartupHooksRan = true;
         MakeCurrent();
-        foreach (var hook in StartupHooks.All)
+        foreach (var hook in StartupHooks.In(HookAssemblies))
         {
             try
             {
                 hook.Invoke(null, null);
             }
-            catch (System.Reflection.TargetInvocationException exception)
+            catch (TargetInvocationException exception)
             {
                 Log.Exception(exception.InnerException ?? exception);
             }

@@ -1,123 +1,37 @@
 using System.Reflection;
-using System.Reflection.Metadata;
-using System.Reflection.PortableExecutable;
 
 namespace Orvalle.Platform.Runtime;
 
 /// <summary>
-/// Finds the methods marked <see cref="RunAfterSceneLoadAttribute"/> in every assembly beside the
-/// program that builds on the engine, so no host has to name the game.
+/// Finds the methods marked <see cref="RunAfterSceneLoadAttribute"/> in the assemblies a host names
+/// (the program names the game's): nothing else is loaded or scanned.
 /// </summary>
 public static class StartupHooks
 {
-    private static readonly Lazy<MethodInfo[]> Hooks = new(Discover);
-
-    public static IReadOnlyList<MethodInfo> All => Hooks.Value;
-
-    private static MethodInfo[] Discover()
+    /// <summary>The hooks of <paramref name="assemblies"/>, in the order of their type and method names.</summary>
+    public static IReadOnlyList<MethodInfo> In(IEnumerable<Assembly> assemblies)
     {
-        var platform = typeof(StartupHooks).Assembly.GetName().Name!;
-        var assemblies = new Dictionary<string, Assembly>(StringComparer.OrdinalIgnoreCase);
-        foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
-        {
-            assemblies.TryAdd(assembly.GetName().Name!, assembly);
-        }
-
-        foreach (var path in Directory.EnumerateFiles(AppContext.BaseDirectory, "*.dll"))
-        {
-            var name = Path.GetFileNameWithoutExtension(path);
-            if (!assemblies.ContainsKey(name) && ReferencesAssembly(path, platform))
-            {
-                assemblies[name] = Assembly.LoadFrom(path);
-            }
-        }
-
+        ArgumentNullException.ThrowIfNull(assemblies);
         var hooks = new List<MethodInfo>();
-        foreach (var assembly in assemblies.Values)
+        foreach (var assembly in assemblies.Distinct())
         {
-            if (References(assembly, platform))
+            foreach (var type in assembly.GetTypes())
             {
-                CollectHooks(assembly, hooks);
+                CollectHooks(type, hooks);
             }
         }
 
         hooks.Sort(static (a, b) => string.CompareOrdinal(a.DeclaringType!.FullName + a.Name, b.DeclaringType!.FullName + b.Name));
-        return [.. hooks];
+        return hooks;
     }
 
-    // An assembly whose dependencies are partly missing still offers the types that did load.
-    private static IEnumerable<Type> LoadableTypes(Assembly assembly)
+    private static void CollectHooks(Type type, List<MethodInfo> hooks)
     {
-        try
+        foreach (var method in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
         {
-            return assembly.GetTypes();
-        }
-        catch (ReflectionTypeLoadException exception)
-        {
-            var loaded = new List<Type>();
-            foreach (var type in exception.Types)
+            if (method.IsDefined(typeof(RunAfterSceneLoadAttribute), false) && method.GetParameters().Length == 0)
             {
-                if (type is not null)
-                {
-                    loaded.Add(type);
-                }
-            }
-
-            return loaded;
-        }
-    }
-
-    private static bool References(Assembly assembly, string name)
-    {
-        foreach (var reference in assembly.GetReferencedAssemblies())
-        {
-            if (reference.Name == name)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    private static bool ReferencesAssembly(string path, string name)
-    {
-        try
-        {
-            using var stream = File.OpenRead(path);
-            using var pe = new PEReader(stream);
-            if (!pe.HasMetadata)
-            {
-                return false;
-            }
-
-            var reader = pe.GetMetadataReader();
-            foreach (var handle in reader.AssemblyReferences)
-            {
-                if (reader.GetString(reader.GetAssemblyReference(handle).Name) == name)
-                {
-                    return true;
-                }
-            }
-        }
-        catch (BadImageFormatException)
-        {
-            // A native library beside the program: not ours to scan.
-        }
-
-        return false;
-    }
-
-    private static void CollectHooks(Assembly assembly, List<MethodInfo> hooks)
-    {
-        foreach (var type in LoadableTypes(assembly))
-        {
-            foreach (var method in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
-            {
-                if (method.IsDefined(typeof(RunAfterSceneLoadAttribute), false) && method.GetParameters().Length == 0)
-                {
-                    hooks.Add(method);
-                }
+                hooks.Add(method);
             }
         }
     }

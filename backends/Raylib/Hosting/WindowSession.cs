@@ -70,7 +70,10 @@ internal sealed class WindowSession(WindowOptions options, RaylibWindow window, 
         input = options.DecorateInput?.Invoke(input) ?? input;
         var replays = WindowReplays.Create(options, input, window, seed, preferences, log, watch);
         var backends = new EngineBackends(window, replays?.Recorder ?? input, audio, renderer, new RaylibTextMetrics(gui));
-        var engine = new Engine(backends, preferences, new FolderResourceStore(options.ResourcesDirectory ?? FolderResourceStore.DefaultRoot, log), log, seed);
+        var engine = new Engine(backends, preferences, new FolderResourceStore(options.ResourcesDirectory ?? FolderResourceStore.DefaultRoot, log), log, seed)
+        {
+            HookAssemblies = options.HookAssemblies,
+        };
         options.Prepare?.Invoke(engine);
         engine.RunStartupHooks();
         if (options.Overlay is { } overlay)

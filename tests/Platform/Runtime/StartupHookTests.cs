@@ -5,24 +5,29 @@ namespace Orvalle.Platform.Tests.Runtime;
 
 public sealed class StartupHookTests
 {
+    private static readonly HeadlessOptions NamingThisAssembly = new() { HookAssemblies = [typeof(StartupHookProbe).Assembly] };
+
     [Fact]
-    public void HooksAreFoundWithoutBeingNamedAndRunOncePerEngine()
+    public void HooksOfTheNamedAssembliesRunOncePerEngine()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(NamingThisAssembly);
         var objectsBefore = host.Engine.Scene.ObjectCount;
 
         host.Engine.RunStartupHooks();
         host.Step(3);
 
-        Assert.Contains(StartupHooks.All, static hook => hook.DeclaringType == typeof(StartupHookProbe));
+        Assert.Contains(StartupHooks.In(host.Engine.HookAssemblies), static hook => hook.DeclaringType == typeof(StartupHookProbe));
         Assert.Equal(1, StartupHookProbe.RunsFor(host.Engine));
         Assert.Equal(objectsBefore, host.Engine.Scene.ObjectCount);
     }
 
-    [Fact]
-    public void AHostCanLeaveTheHooksOut()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AHostCanLeaveTheHooksOutOrNameNoAssembly(bool namesThisAssembly)
     {
-        using var host = new HeadlessHost(new HeadlessOptions { RunStartupHooks = false });
+        var options = namesThisAssembly ? NamingThisAssembly with { RunStartupHooks = false } : new HeadlessOptions();
+        using var host = new HeadlessHost(options);
         host.Step();
 
         Assert.Equal(0, StartupHookProbe.RunsFor(host.Engine));

@@ -6,7 +6,8 @@ namespace Orvalle.Scripts.Tests.Support;
 /// <summary>The whole game on a headless host, built by the start-up hook as in the program.</summary>
 public sealed class TestGame : IDisposable
 {
-    public TestGame(HeadlessOptions? options = null) => Host = new HeadlessHost(options);
+    public TestGame(HeadlessOptions? options = null) =>
+        Host = new HeadlessHost((options ?? new HeadlessOptions()) with { HookAssemblies = [typeof(RunnerGameManager).Assembly] });
 
     public HeadlessHost Host { get; }
 

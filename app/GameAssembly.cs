@@ -1,0 +1,9 @@
+using System.Reflection;
+
+namespace Orvalle.App;
+
+/// <summary>The program names the game to the engine: its start-up hooks build the scene.</summary>
+public static class GameAssembly
+{
+    public static IReadOnlyList<Assembly> Hooks { get; } = [typeof(ZembraBootstrap).Assembly];
+}
