@@ -45,7 +45,7 @@ public sealed class RunnerOriginShift : Behaviour
 
     private void Shift(Vector3 offset)
     {
-        var scene = Scene.Active;
+        var scene = SceneObject.Scene;
         scene.FindObjectsOfType(listeners, true);
         foreach (var listener in listeners)
         {

@@ -78,8 +78,9 @@ public sealed class RunnerUI : Behaviour
 
     public Rect CenteredButtonRect(float yPercent, float width, float height)
     {
-        float screenWidth = Screen.Width;
-        float screenHeight = Screen.Height;
+        var engine = Engine.Of(this);
+        float screenWidth = engine.ScreenWidth;
+        float screenHeight = engine.ScreenHeight;
         var w = MathF.Min(width, Fraction(screenWidth, 72, 100));
         var h = MathF.Min(height, Fraction(screenHeight, 8, 100));
         return new Rect((screenWidth - w) * 0.5f, yPercent * screenHeight, w, h);
@@ -139,7 +140,7 @@ public sealed class RunnerUI : Behaviour
         coinStyle = TextStyle(skin.Label, TextAnchor.UpperLeft, FontSize(screenHeight, 22, 22f, 34f), Gold);
     }
 
-    public Texture2D MakeTexture(Color color)
+    public static Texture2D MakeTexture(Color color)
     {
         var texture = new Texture2D(1, 1);
         texture.SetPixel(0, 0, color);

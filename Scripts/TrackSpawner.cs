@@ -148,7 +148,7 @@ public sealed class TrackSpawner : Behaviour, IWorldShiftListener
 
     private void SpawnObstacle(Transform root, float x, float z, RunnerObstacleKind kind)
     {
-        var obstacleObject = new SceneObject(ObstacleNames[(int)kind]);
+        var obstacleObject = new SceneObject(ObstacleNames[(int)kind], SceneObject.Scene);
         obstacleObject.Transform.SetParent(root, false);
         obstacleObject.Transform.LocalPosition = new Vector3(x, 0f, z);
         obstacleObject.AddComponent<RunnerObstacle>().Configure(kind);
@@ -174,7 +174,7 @@ public sealed class TrackSpawner : Behaviour, IWorldShiftListener
 
     private void SpawnPickup(Transform root, RunnerPickupKind kind, float x, float z, float y)
     {
-        var pickupObject = new SceneObject(PickupNames[(int)kind]);
+        var pickupObject = new SceneObject(PickupNames[(int)kind], SceneObject.Scene);
         pickupObject.Transform.SetParent(root, false);
         pickupObject.Transform.LocalPosition = new Vector3(x, y, z);
         pickupObject.AddComponent<RunnerPickup>().Configure(kind);

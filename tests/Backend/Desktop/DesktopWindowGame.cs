@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text;
 using Orvalle.Backend.Tests.Interaction;
 using Orvalle.Backend.Tests.Screenshots;
+using Orvalle.Backend.Tests.Support;
 
 namespace Orvalle.Backend.Tests.Desktop;
 
@@ -28,7 +29,7 @@ internal sealed class DesktopWindowGame : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(GameWindowRun.ProgramPath);
+        start.ArgumentList.Add(GameWindow.ProgramPath);
         foreach (var argument in arguments)
         {
             start.ArgumentList.Add(argument);
@@ -78,8 +79,8 @@ internal sealed class DesktopWindowGame : IDisposable
         while (window is null)
         {
             Assert.False(process.HasExited, $"The game ended before its window opened.\n{Errors}");
-            Assert.True(DateTime.UtcNow < deadline, $"No window titled \"{GameProcess.WindowTitle}\" appeared.\n{Errors}");
-            var found = XdotoolOrEmpty("search", "--onlyvisible", "--name", "^" + GameProcess.WindowTitle + "$").Split('\n')[0].Trim();
+            Assert.True(DateTime.UtcNow < deadline, $"No window titled \"{GameWindow.Title}\" appeared.\n{Errors}");
+            var found = XdotoolOrEmpty("search", "--onlyvisible", "--name", "^" + GameWindow.Title + "$").Split('\n')[0].Trim();
             window = found.Length > 0 ? found : null;
             Thread.Sleep(PollPause);
         }

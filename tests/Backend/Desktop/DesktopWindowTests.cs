@@ -1,5 +1,6 @@
 using Orvalle.Backend.Tests.Interaction;
 using Orvalle.Backend.Tests.Screenshots;
+using Orvalle.Backend.Tests.Support;
 
 namespace Orvalle.Backend.Tests.Desktop;
 
@@ -11,13 +12,13 @@ public sealed class DesktopWindowTests
     private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(20);
     private static readonly HudLayout Hud = new(1280, 720);
 
-    [WindowTheory]
+    [WindowTheory(DrivesWindow = true)]
     [InlineData("Escape")]
     [InlineData("p")]
     public void EnterPressesJugarAndEscapeOrPPausesTheRun(string key)
     {
         using var data = GameData.TutorialDone();
-        using var display = VirtualDisplay.Open();
+        using var display = TestDisplay.Own();
         using var game = DesktopWindowGame.Start(display.Name, data.Folder, null, "--seed", "3");
         game.WaitForWindow(WindowTimeout);
         var ready = game.WaitForPicture("pause-" + key + "-1-ready", Hud.ShowsPanel, WindowTimeout, "the ready panel with \"JUGAR\"");
@@ -32,11 +33,11 @@ public sealed class DesktopWindowTests
         Assert.Contains("raylib: Initializing raylib", log, StringComparison.Ordinal);
     }
 
-    [Interaction.WindowFact]
+    [WindowFact(DrivesWindow = true)]
     public void AnotherWindowTakingTheFocusPausesTheRun()
     {
         using var data = GameData.TutorialDone();
-        using var display = VirtualDisplay.Open();
+        using var display = TestDisplay.Own();
         using var game = DesktopWindowGame.Start(display.Name, data.Folder, null, "--seed", "3");
         game.WaitForWindow(WindowTimeout);
         game.WaitForPicture("focus-1-ready", Hud.ShowsPanel, WindowTimeout, "the ready panel");
@@ -52,11 +53,11 @@ public sealed class DesktopWindowTests
         Assert.NotNull(paused);
     }
 
-    [Interaction.WindowFact]
+    [WindowFact(DrivesWindow = true)]
     public void F11AndAltEnterMakeTheWindowCoverTheScreenAndBack()
     {
         using var data = GameData.TutorialDone();
-        using var display = VirtualDisplay.Open();
+        using var display = TestDisplay.Own();
         using var game = DesktopWindowGame.Start(display.Name, data.Folder, null, "--seed", "3");
         game.WaitForWindow(WindowTimeout);
         game.WaitForPicture("fullscreen-1-ready", Hud.ShowsPanel, WindowTimeout, "the ready panel");
@@ -75,11 +76,11 @@ public sealed class DesktopWindowTests
         }
     }
 
-    [Interaction.WindowFact]
+    [WindowFact(DrivesWindow = true)]
     public void AWindowResizedMovedAndMadeFullscreenIsReopenedSo()
     {
         using var data = GameData.TutorialDone();
-        using var display = VirtualDisplay.Open();
+        using var display = TestDisplay.Own();
         var settings = data.File("window.txt");
         using (var game = DesktopWindowGame.Start(display.Name, data.Folder, null, "--seed", "3"))
         {
@@ -106,11 +107,11 @@ public sealed class DesktopWindowTests
         third.WaitUntil(() => third.Geometry() == (0, 0, screen.Width, screen.Height), StepTimeout, "the window opens covering the screen");
     }
 
-    [Interaction.WindowFact]
+    [WindowFact(DrivesWindow = true)]
     public void EnterOnTheGameOverPanelRunsAgain()
     {
         using var data = GameData.TutorialDone();
-        using var display = VirtualDisplay.Open();
+        using var display = TestDisplay.Own();
         using var game = DesktopWindowGame.Start(display.Name, data.Folder, null, "--seed", "3");
         game.WaitForWindow(WindowTimeout);
         game.WaitForPicture("retry-1-ready", Hud.ShowsPanel, WindowTimeout, "the ready panel");
@@ -122,11 +123,11 @@ public sealed class DesktopWindowTests
         game.WaitForPicture("retry-3-ready", Hud.ShowsPanel, StepTimeout, "the ready panel of a new run after Enter on \"REINTENTAR\"");
     }
 
-    [Interaction.WindowFact]
+    [WindowFact(DrivesWindow = true)]
     public void ThePowerUpsTimeLeftIsShownBelowTheBestScore()
     {
         using var data = GameData.TutorialDone();
-        using var display = VirtualDisplay.Open();
+        using var display = TestDisplay.Own();
 
         // With this seed the built-in player collects power-ups within its first half minute.
         using var game = DesktopWindowGame.Start(display.Name, data.Folder, null, "--seed", "2", "--autoplay");

@@ -1,5 +1,6 @@
 using Orvalle.Backend.Tests.Interaction;
 using Orvalle.Backend.Tests.Screenshots;
+using Orvalle.Backend.Tests.Support;
 
 namespace Orvalle.Backend.Tests.Desktop;
 
@@ -10,11 +11,11 @@ public sealed class MuteKeyTests
     private static readonly TimeSpan WindowTimeout = TimeSpan.FromSeconds(90);
     private static readonly TimeSpan Listening = TimeSpan.FromSeconds(5);
 
-    [AudioFact]
+    [WindowFact(DrivesWindow = true, Sound = true)]
     public void MSilencesTheRecordedOutputAndTheChoiceIsKept()
     {
         using var data = GameData.TutorialDone();
-        using var display = VirtualDisplay.Open();
+        using var display = TestDisplay.Own();
         using var pulse = PulseServer.Start();
 
         // With this seed the built-in player collects coins at once, each with its tone.

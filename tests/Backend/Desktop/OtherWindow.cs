@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Orvalle.Backend.Tests.Support;
 
 namespace Orvalle.Backend.Tests.Desktop;
 

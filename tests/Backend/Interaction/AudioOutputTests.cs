@@ -1,4 +1,5 @@
 using Orvalle.Backend.Raylib.Audio;
+using Orvalle.Backend.Tests.Support;
 using Orvalle.Platform.Audio;
 using Orvalle.Platform.Core;
 
@@ -8,7 +9,7 @@ namespace Orvalle.Backend.Tests.Interaction;
 [Collection(Screenshots.WindowScreenshotGroup.Name)]
 public sealed class AudioOutputTests
 {
-    [AudioFact]
+    [WindowFact(Sound = true)]
     public void OneShotsPlayedTogetherEachSoundAndAreUnloadedOnceTheyHaveFinished()
     {
         using var pulse = PulseServer.Start();
@@ -43,7 +44,7 @@ public sealed class AudioOutputTests
     }
 
     /// <summary>Heard as the sample times the volume, which the sound library's centre pan would otherwise scale to 0.6875 of it.</summary>
-    [AudioFact]
+    [WindowFact(Sound = true)]
     public void ATonesHeardAmplitudeIsItsSamplesTimesTheVolume()
     {
         using var pulse = PulseServer.Start();
@@ -71,13 +72,13 @@ public sealed class AudioOutputTests
         Assert.True(recording.WaitUntilListening(TimeSpan.FromSeconds(10)), "The monitor delivered nothing.");
         audio.PlayOneShot(clip, volume);
         audio.Update();
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (audio.SoundingCount > 0 && DateTime.UtcNow < deadline)
-        {
-            Thread.Sleep(20);
-            audio.Update();
-        }
-
+        Poll.Until(
+            () =>
+            {
+                audio.Update();
+                return audio.SoundingCount == 0;
+            },
+            TimeSpan.FromSeconds(10));
         return new ToneSpectrum(recording.Stop(), MonitorRecording.SampleRate).Loudest();
     }
 

@@ -1,4 +1,5 @@
 using Orvalle.Backend.Raylib.Gui;
+using Orvalle.Backend.Tests.Support;
 using Orvalle.Platform.Core;
 using Orvalle.Platform.Gui;
 using Orvalle.Platform.Maths;
@@ -71,7 +72,7 @@ public sealed class GuiDrawingTests
 
     private static void InWindow(bool useSystemFont, Action<RaylibGuiRenderer, EngineLog> check)
     {
-        using var display = VirtualDisplay.Open();
+        using var display = TestDisplay.Own();
         NativeEnvironment.Set("DISPLAY", display.Name);
         Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         Rl.InitWindow(Width, Height, "Orvalle GUI check");

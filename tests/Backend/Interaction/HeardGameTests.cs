@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Orvalle.Backend.Tests.Support;
 
 namespace Orvalle.Backend.Tests.Interaction;
 
@@ -8,17 +9,17 @@ public sealed class HeardGameTests
 {
     private const double Tolerance = 12;
 
-    [AudioFact]
+    [WindowFact(Sound = true)]
     public void TheCoinToneAndTheTwoPowerUpTonesComeOutOfTheSpeakers()
     {
         using var data = GameData.Empty();
-        using var display = VirtualDisplay.Open();
+        using var display = TestDisplay.Own();
         using var pulse = PulseServer.Start();
         using var recording = MonitorRecording.Start(pulse);
         var audioDump = data.File("audio.json");
 
         // With this seed the built-in player collects coins at once and power-ups within its first 1500 frames.
-        using (var game = GameProcess.Start(display, "heard", pulse.Environment, "--data-dir", data.Folder, "--autoplay", "--seed", "2", "--frames", "1500", "--dump-audio", audioDump))
+        using (var game = GameWindow.Start(display.Name, "heard", pulse.Environment, "--data-dir", data.Folder, "--autoplay", "--seed", "2", "--frames", "1500", "--dump-audio", audioDump))
         {
             Assert.True(game.WaitForExit(TimeSpan.FromMinutes(4)), "The game ran its 1500 frames.");
             Assert.Equal(0, game.ExitCode);

@@ -1,3 +1,5 @@
+using Orvalle.Backend.Tests.Support;
+
 namespace Orvalle.Backend.Tests.Interaction;
 
 /// <summary>

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Orvalle.Backend.Tests.Support;
 
 namespace Orvalle.Backend.Tests.Interaction;
 
@@ -22,7 +23,7 @@ internal sealed class MonitorRecording : IDisposable
 
     public static MonitorRecording Start(PulseServer pulse)
     {
-        var start = new ProcessStartInfo("parec", ["-d", pulse.Monitor, "--format=float32le", "--rate=44100", "--channels=1", "--latency-msec=20"])
+        var start = new ProcessStartInfo("parec", ["-d", PulseServer.Monitor, "--format=float32le", "--rate=44100", "--channels=1", "--latency-msec=20"])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -39,13 +40,7 @@ internal sealed class MonitorRecording : IDisposable
     /// <summary>Waits until the monitor delivers samples (a null sink's monitor delivers silence while nothing plays).</summary>
     public bool WaitUntilListening(TimeSpan timeout)
     {
-        var deadline = DateTime.UtcNow + timeout;
-        while (Interlocked.Read(ref received) == 0 && DateTime.UtcNow < deadline)
-        {
-            Thread.Sleep(20);
-        }
-
-        return Interlocked.Read(ref received) > 0;
+        return Poll.Until(() => Interlocked.Read(ref received) > 0, timeout);
     }
 
     /// <summary>Stops recording and returns every sample heard.</summary>
@@ -75,13 +70,7 @@ internal sealed class MonitorRecording : IDisposable
 
     public void Dispose()
     {
-        if (!recorder.HasExited)
-        {
-            recorder.Kill();
-            recorder.WaitForExit(5000);
-        }
-
-        recorder.Dispose();
+        Tool.Stop(recorder, TimeSpan.FromSeconds(5));
         buffer.Dispose();
     }
 }

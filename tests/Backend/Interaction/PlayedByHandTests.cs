@@ -1,26 +1,23 @@
+using Orvalle.Backend.Tests.Support;
+
 namespace Orvalle.Backend.Tests.Interaction;
 
-// One window test at a time, with the screenshot tests: they share the machine's CPU and GL.
 [Collection(Screenshots.WindowScreenshotGroup.Name)]
 public sealed class PlayedByHandTests
 {
     private static readonly TimeSpan WindowTimeout = TimeSpan.FromSeconds(90);
 
-    [WindowFact]
+    [WindowFact(DrivesWindow = true)]
     public void AClickOnJUGARStartsTheRunTheLeftArrowSteersLeftACrashEndsItAndREINTENTARRestarts()
     {
         using var data = GameData.TutorialDone();
-        using var display = VirtualDisplay.Open();
-        using var game = GameProcess.Start(display, "played-by-hand", null, "--data-dir", data.Folder, "--seed", "3");
-        game.WaitForWindow(WindowTimeout);
-        game.WaitForPicture("1-ready", HudRegions.ShowsReadyPanel, WindowTimeout, "the ready panel with \"JUGAR\"");
-
-        game.Click(HudRegions.PanelButton.X, HudRegions.PanelButton.Y);
-        var running = game.WaitForPicture("2-running", HudRegions.ShowsRun, TimeSpan.FromSeconds(10), "the run with its control buttons");
+        using var display = TestDisplay.Own();
+        using var game = GameWindow.Start(display.Name, "played-by-hand", null, "--data-dir", data.Folder, "--seed", "3");
+        var running = StartRun(game);
         var centreLanePath = HudRegions.PathCentre(running);
 
-        game.PressKey("Left");
-        var left = game.WaitForPicture(
+        var left = game.HoldKey(
+            "Left",
             "3-left-lane",
             image => HudRegions.ShowsRun(image) && HudRegions.PathCentre(image) - centreLanePath > 120,
             TimeSpan.FromSeconds(5),
@@ -30,27 +27,20 @@ public sealed class PlayedByHandTests
         // Left alone in its lane, the runner meets a barrier sooner or later.
         game.WaitForPicture("4-game-over", HudRegions.ShowsGameOverPanel, TimeSpan.FromSeconds(120), "the game-over panel with \"REINTENTAR\"");
 
-        // A person reads the result before pressing the button.
-        Thread.Sleep(500);
+        // The click leaves the pointer on the button until a frame has seen the release: both in one
+        // frame would read as a release off the button.
         game.Click(HudRegions.PanelButton.X, HudRegions.PanelButton.Y);
-
-        // The pointer leaves the button only after the release has been seen: both in one frame would
-        // read as a release off the button.
-        Thread.Sleep(500);
         game.MoveMouse(100, 300);
         game.WaitForPicture("5-ready-again", HudRegions.ShowsReadyPanel, TimeSpan.FromSeconds(10), "the ready panel again after \"REINTENTAR\"");
     }
 
-    [WindowFact]
+    [WindowFact(DrivesWindow = true)]
     public void TheCoinCounterShowsARoundGoldCoinRatherThanAPlaceholder()
     {
         using var data = GameData.TutorialDone();
-        using var display = VirtualDisplay.Open();
-        using var game = GameProcess.Start(display, "coin-glyph", null, "--data-dir", data.Folder, "--seed", "3");
-        game.WaitForWindow(WindowTimeout);
-        game.WaitForPicture("1-ready", HudRegions.ShowsReadyPanel, WindowTimeout, "the ready panel with \"JUGAR\"");
-        game.Click(HudRegions.PanelButton.X, HudRegions.PanelButton.Y);
-        var running = game.WaitForPicture("2-running", HudRegions.ShowsRun, TimeSpan.FromSeconds(10), "the run with its control buttons");
+        using var display = TestDisplay.Own();
+        using var game = GameWindow.Start(display.Name, "coin-glyph", null, "--data-dir", data.Folder, "--seed", "3");
+        var running = StartRun(game);
 
         static bool IsGold((int R, int G, int B) p) => p.R > 200 && p.G is >= 150 and <= 220 && p.B < 100;
 
@@ -63,7 +53,7 @@ public sealed class PlayedByHandTests
     public void WithoutAnAudioDeviceTheGamePlaysSilentlyWithOneWarning()
     {
         using var data = GameData.TutorialDone();
-        using var display = VirtualDisplay.Open();
+        using var display = TestDisplay.Own();
         var noSound = new Dictionary<string, string>
         {
             ["PULSE_SERVER"] = "unix:" + data.File("no-such-server"),
@@ -71,7 +61,7 @@ public sealed class PlayedByHandTests
         };
         System.IO.File.WriteAllText(noSound["ALSA_CONFIG_PATH"], string.Empty);
         var shot = data.File("silent.png");
-        using var game = GameProcess.Start(display, "silent", noSound, "--data-dir", data.Folder, "--autoplay", "--frames", "120", "--screenshot", shot);
+        using var game = GameWindow.Start(display.Name, "silent", noSound, "--data-dir", data.Folder, "--autoplay", "--frames", "120", "--screenshot", shot);
 
         Assert.True(game.WaitForExit(WindowTimeout), "The game ran its 120 frames.");
         Assert.Equal(0, game.ExitCode);
@@ -83,5 +73,14 @@ public sealed class PlayedByHandTests
         // The sound library's own probing lines (some forty from ALSA) and raylib's are not shown.
         var lines = game.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.Equal(["Warning: No audio device could be opened; the game runs without sound."], lines);
+    }
+
+    /// <summary>Waits for the window on the ready panel, clicks "JUGAR" and returns the first picture of the run.</summary>
+    private static WindowImage StartRun(GameWindow game)
+    {
+        game.WaitForWindow(WindowTimeout);
+        game.WaitForPicture("1-ready", HudRegions.ShowsReadyPanel, WindowTimeout, "the ready panel with \"JUGAR\"");
+        game.Click(HudRegions.PanelButton.X, HudRegions.PanelButton.Y);
+        return game.WaitForPicture("2-running", HudRegions.ShowsRun, TimeSpan.FromSeconds(10), "the run with its control buttons");
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Orvalle.Backend.Tests.Support;
 
 namespace Orvalle.Backend.Tests.Interaction;
 
@@ -24,7 +25,7 @@ internal sealed class PulseServer : IDisposable
     /// <summary>What a client needs to reach this server.</summary>
     public IReadOnlyDictionary<string, string> Environment { get; }
 
-    public string Monitor => SinkName + ".monitor";
+    public const string Monitor = SinkName + ".monitor";
 
     public static PulseServer Start()
     {
@@ -59,13 +60,7 @@ internal sealed class PulseServer : IDisposable
 
     public void Dispose()
     {
-        if (!server.HasExited)
-        {
-            server.Kill();
-            server.WaitForExit(5000);
-        }
-
-        server.Dispose();
+        Tool.Stop(server, TimeSpan.FromSeconds(5));
         Directory.Delete(folder, recursive: true);
     }
 

@@ -1,6 +1,7 @@
+using Orvalle.Backend.Tests.Support;
+
 namespace Orvalle.Backend.Tests.Interaction;
 
-// One window test at a time, with the screenshot tests: they share the machine's CPU and GL.
 [Collection(Screenshots.WindowScreenshotGroup.Name)]
 public sealed class ScreenSaverTests
 {
@@ -9,26 +10,21 @@ public sealed class ScreenSaverTests
     private static readonly TimeSpan SaverWait = TimeSpan.FromSeconds(15);
 
     /// <summary>With a one-second screen saver, a game left alone on the ready screen keeps it off for four seconds, and it comes back once the game is gone.</summary>
-    [ScreenSaverFact]
+    [WindowFact(DrivesWindow = true, OwnScreen = true, ScreenSaver = true)]
     public void TheScreenSaverStaysOffWhileTheGameRunsAndReturnsAfterIt()
     {
-        using var display = VirtualDisplay.Open();
+        using var display = TestDisplay.Own();
         using var probe = X11ScreenSaverProbe.Open(display.Name);
         probe.SetTimeout(SaverSeconds);
         Assert.True(probe.WaitForSaver(SaverWait), "The display's screen saver never started, so the test proves nothing.");
 
         using var data = GameData.TutorialDone();
-        using (var game = GameProcess.Start(display, "screen-saver", null, "--data-dir", data.Folder, "--seed", "3"))
+        using (var game = GameWindow.Start(display.Name, "screen-saver", null, "--data-dir", data.Folder, "--seed", "3"))
         {
             game.WaitForWindow(WindowTimeout);
             game.WaitForPicture("1-ready", HudRegions.ShowsReadyPanel, WindowTimeout, "the ready panel with \"JUGAR\"");
             probe.Reset();
-            var watchEnd = DateTime.UtcNow.AddSeconds(4 * SaverSeconds);
-            while (DateTime.UtcNow < watchEnd)
-            {
-                Assert.False(probe.SaverOnNow(), "The screen saver started while the game was running.");
-                Thread.Sleep(100);
-            }
+            Assert.False(Poll.Until(probe.SaverOnNow, TimeSpan.FromSeconds(4 * SaverSeconds)), "The screen saver started while the game was running.");
         }
 
         Assert.True(probe.WaitForSaver(SaverWait), "The screen saver did not come back after the game had gone.");

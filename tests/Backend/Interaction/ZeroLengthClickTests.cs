@@ -1,8 +1,8 @@
 using System.Text.Json;
+using Orvalle.Backend.Tests.Support;
 
 namespace Orvalle.Backend.Tests.Interaction;
 
-// One window test at a time, with the screenshot tests: they share the machine's CPU and GL.
 [Collection(Screenshots.WindowScreenshotGroup.Name)]
 public sealed class ZeroLengthClickTests
 {
@@ -17,13 +17,13 @@ public sealed class ZeroLengthClickTests
     /// goes on with) the run, which plays the start tone. Left alone in its lane, the runner of this
     /// seed meets nothing for more than ten seconds.
     /// </summary>
-    [WindowFact]
+    [WindowFact(DrivesWindow = true)]
     public void TenClicksShorterThanAFrameOnJUGARAreTenTaps()
     {
         using var data = GameData.TutorialDone();
-        using var display = VirtualDisplay.Open();
+        using var display = TestDisplay.Own();
         var audioDump = data.File("audio.json");
-        using var game = GameProcess.Start(display, "zero-length-clicks", null, "--data-dir", data.Folder, "--seed", "4", "--dump-audio", audioDump);
+        using var game = GameWindow.Start(display.Name, "zero-length-clicks", null, "--data-dir", data.Folder, "--seed", "4", "--dump-audio", audioDump);
         game.WaitForWindow(WindowTimeout);
         game.WaitForPicture("1-ready", HudRegions.ShowsReadyPanel, WindowTimeout, "the ready panel with \"JUGAR\"");
 
@@ -32,7 +32,7 @@ public sealed class ZeroLengthClickTests
             game.ZeroLengthClick(HudRegions.PanelButton.X, HudRegions.PanelButton.Y);
 
             // A person's next tap comes a moment later, in another frame even under software GL.
-            Thread.Sleep(300);
+            game.WaitForFrames(2, WindowTimeout);
         }
 
         game.RequestClose();

@@ -1,4 +1,4 @@
-using Orvalle.Backend.Tests.Interaction;
+using Orvalle.Backend.Tests.Support;
 
 namespace Orvalle.Backend.Tests.Screenshots;
 
@@ -9,7 +9,7 @@ namespace Orvalle.Backend.Tests.Screenshots;
 /// looks like the plain frame.
 /// </summary>
 [Collection(WindowScreenshotGroup.Name)]
-public sealed class AntiAliasedScreenshotTests(WindowDisplay display)
+public sealed class AntiAliasedScreenshotTests(TestDisplay display)
 {
     private const int Frames = 20;
 
@@ -21,18 +21,20 @@ public sealed class AntiAliasedScreenshotTests(WindowDisplay display)
     [InlineData("fxaa")]
     public void EdgePixelsAreBlendedWhenAntiAliasingIsOn(string mode)
     {
-        using var plain = GameWindowRun.Start(display.Name!, Frames, tutorialDone: true, extraArguments: ["--aa", "off", "--seed", "7"]);
-        using var smoothed = GameWindowRun.Start(display.Name!, Frames, tutorialDone: true, extraArguments: ["--aa", mode, "--seed", "7"]);
-        var stepped = BlendedShare(Screenshot.Of(plain, "aa-off").Image);
-        var shot = Screenshot.Of(smoothed, "aa-" + mode);
-        var blended = BlendedShare(shot.Image);
+        using var plainData = GameData.TutorialDone();
+        using var smoothedData = GameData.TutorialDone();
+        using var plain = GameWindow.Play(display.Name, plainData, Frames, extraArguments: ["--aa", "off", "--seed", "7"]);
+        using var smoothed = GameWindow.Play(display.Name, smoothedData, Frames, extraArguments: ["--aa", mode, "--seed", "7"]);
+        var stepped = BlendedShare(GameWindow.Screenshot(plain, plainData));
+        var shot = GameWindow.Screenshot(smoothed, smoothedData);
+        var blended = BlendedShare(shot);
 
-        shot.Check(blended >= 2 * stepped, $"{mode}: {blended:P1} of the edge pixels are blends, against {stepped:P1} without anti-aliasing");
+        shot.Check(blended >= 2 * stepped, "aa-" + mode, $"{mode}: {blended:P1} of the edge pixels are blends, against {stepped:P1} without anti-aliasing");
     }
 
     // Of the pixels whose neighbours span a clear edge (24 levels of luma or more), the share whose
     // own value lies well inside that span rather than at either side of it.
-    private static double BlendedShare(PngImage image)
+    private static double BlendedShare(WindowImage image)
     {
         var (edges, blends) = (0, 0);
         for (var y = Margin; y < image.Height - Margin; y++)
@@ -46,7 +48,7 @@ public sealed class AntiAliasedScreenshotTests(WindowDisplay display)
                 }
 
                 edges++;
-                var value = Luma(image[x, y]);
+                var value = Luma(image.Pixel(x, y));
                 var inset = (high - low) / 5;
                 blends += value > low + inset && value < high - inset ? 1 : 0;
             }
@@ -57,7 +59,7 @@ public sealed class AntiAliasedScreenshotTests(WindowDisplay display)
 
     private static int Luma((int R, int G, int B) p) => ((p.R * 299) + (p.G * 587) + (p.B * 114)) / 1000;
 
-    private static (int Low, int High) NeighbourRange(PngImage image, int x, int y)
+    private static (int Low, int High) NeighbourRange(WindowImage image, int x, int y)
     {
         var (low, high) = (255, 0);
         for (var dy = -1; dy <= 1; dy++)
@@ -66,7 +68,7 @@ public sealed class AntiAliasedScreenshotTests(WindowDisplay display)
             {
                 if (dx != 0 || dy != 0)
                 {
-                    var value = Luma(image[x + dx, y + dy]);
+                    var value = Luma(image.Pixel(x + dx, y + dy));
                     (low, high) = (Math.Min(low, value), Math.Max(high, value));
                 }
             }

@@ -1,3 +1,5 @@
+using Orvalle.Backend.Tests.Support;
+
 namespace Orvalle.Backend.Tests.Screenshots;
 
 /// <summary>Two window runs of --edit, shared by the checks of their pictures: the preview, and the game after F5.</summary>
@@ -5,31 +7,37 @@ public sealed class EditWindowRuns : IDisposable
 {
     public const int Frames = 30;
     private readonly Lock gate = new();
-    private GameWindowRun? preview;
-    private GameWindowRun? played;
+    private readonly GameData previewData = GameData.TutorialDone();
+    private readonly GameData playedData = GameData.TutorialDone();
+    private WindowImage? preview;
+    private WindowImage? played;
 
-    public Screenshot Preview(WindowDisplay display)
+    internal WindowImage Preview(TestDisplay display)
     {
         lock (gate)
         {
-            preview ??= GameWindowRun.Start(display.Name!, Frames, tutorialDone: true, null, ["--edit"]);
-            return Screenshot.Of(preview, "edit-preview");
+            return preview ??= Picture(display, previewData, null);
         }
     }
 
     /// <summary>F5 read by frame 5 enters play; the last frame shows the game's ready state.</summary>
-    public Screenshot Played(WindowDisplay display)
+    internal WindowImage Played(TestDisplay display)
     {
         lock (gate)
         {
-            played ??= GameWindowRun.Start(display.Name!, Frames, tutorialDone: true, "5 key F5\n", ["--edit"]);
-            return Screenshot.Of(played, "edit-played");
+            return played ??= Picture(display, playedData, "5 key F5\n");
         }
     }
 
     public void Dispose()
     {
-        preview?.Dispose();
-        played?.Dispose();
+        previewData.Dispose();
+        playedData.Dispose();
+    }
+
+    private static WindowImage Picture(TestDisplay display, GameData data, string? inputScript)
+    {
+        using var game = GameWindow.Play(display.Name, data, Frames, inputScript, ["--edit"]);
+        return GameWindow.Screenshot(game, data);
     }
 }

@@ -1,4 +1,4 @@
-using Orvalle.Backend.Tests.Interaction;
+using Orvalle.Backend.Tests.Support;
 
 namespace Orvalle.Backend.Tests.Screenshots;
 

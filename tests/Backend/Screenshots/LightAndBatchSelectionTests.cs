@@ -102,15 +102,15 @@ public sealed class LightAndBatchSelectionTests : IDisposable
 
     private Camera AddCamera(Vector3 position)
     {
-        var camera = new SceneObject("Camera").AddComponent<Camera>();
+        var camera = new SceneObject("Camera", host.Engine.Scene).AddComponent<Camera>();
         camera.SceneObject.Tag = Camera.MainCameraTag;
         camera.Transform.Position = position;
         return camera;
     }
 
-    private static Light AddLight(LightType type, Vector3 position, float range)
+    private Light AddLight(LightType type, Vector3 position, float range)
     {
-        var light = new SceneObject("Light").AddComponent<Light>();
+        var light = new SceneObject("Light", host.Engine.Scene).AddComponent<Light>();
         light.Type = type;
         light.Range = range;
         light.Transform.Position = position;

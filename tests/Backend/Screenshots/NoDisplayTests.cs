@@ -8,35 +8,28 @@ public sealed class NoDisplayTests
     [Fact]
     public void AnUnopenableDisplayGivesOneLineAndExitCodeTwo()
     {
-        using var run = GameWindowRun.Start(":9873", 5, tutorialDone: true);
+        using var data = GameData.TutorialDone();
+        using var run = GameWindow.Play(":9873", data, 5);
 
         Assert.Equal(2, run.ExitCode);
         var lines = run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.Single(lines);
         Assert.Contains("Xvfb", lines[0], StringComparison.Ordinal);
         Assert.Contains("--headless", lines[0], StringComparison.Ordinal);
-        Assert.False(File.Exists(run.ScreenshotPath));
+        Assert.False(File.Exists(GameWindow.ScreenshotPath(data)));
     }
 
-    [WindowFact]
+    [WindowFact(OwnScreen = true)]
     public void ADisplayWithoutGlxGivesOneLineAndExitCodeTwo()
     {
-        var (server, name) = XvfbServer.Start("1280x720x24", "-extension", "GLX");
-        try
-        {
-            using var run = GameWindowRun.Start(name, 5, tutorialDone: true);
+        using var display = TestDisplay.Own("-extension", "GLX");
+        using var data = GameData.TutorialDone();
+        using var run = GameWindow.Play(display.Name, data, 5);
 
-            Assert.Equal(2, run.ExitCode);
-            var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
-            Assert.Contains("GLX", line, StringComparison.Ordinal);
-            Assert.Contains("--headless", line, StringComparison.Ordinal);
-            Assert.False(File.Exists(run.ScreenshotPath));
-        }
-        finally
-        {
-            server.Kill();
-            server.WaitForExit(5000);
-            server.Dispose();
-        }
+        Assert.Equal(2, run.ExitCode);
+        var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.Contains("GLX", line, StringComparison.Ordinal);
+        Assert.Contains("--headless", line, StringComparison.Ordinal);
+        Assert.False(File.Exists(GameWindow.ScreenshotPath(data)));
     }
 }

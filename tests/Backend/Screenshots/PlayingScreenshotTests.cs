@@ -1,8 +1,10 @@
+using Orvalle.Backend.Tests.Support;
+
 namespace Orvalle.Backend.Tests.Screenshots;
 
 /// <summary>The picture while a run is in progress: the four control buttons along the bottom edge.</summary>
 [Collection(WindowScreenshotGroup.Name)]
-public sealed class PlayingScreenshotTests(WindowDisplay display)
+public sealed class PlayingScreenshotTests(TestDisplay display)
 {
     private const int Width = 1280;
     private const int Height = 720;
@@ -10,8 +12,9 @@ public sealed class PlayingScreenshotTests(WindowDisplay display)
     [WindowFact]
     public void FourControlButtonsAreDrawnAtTheBottom()
     {
-        using var run = GameWindowRun.Start(display.Name!, 20, tutorialDone: true, inputScript: "4 tap 640 300\n");
-        var shot = Screenshot.Of(run, "playing-controls");
+        using var data = GameData.TutorialDone();
+        using var run = GameWindow.Play(display.Name, data, 20, inputScript: "4 tap 640 300\n");
+        var shot = GameWindow.Screenshot(run, data);
         Assert.Contains("state=Playing", run.Output, StringComparison.Ordinal);
 
         // Side 0.085 H, a 0.012 W gap inside each pair, a 0.045 W margin, 0.035 H above the bottom edge.
@@ -27,14 +30,14 @@ public sealed class PlayingScreenshotTests(WindowDisplay display)
     }
 
     // The button's teal face (0.08, 0.33, 0.34 at 90 %) fills its edge band; its white glyph sits in the middle.
-    private static void CheckButton(Screenshot shot, int x, int y, int side)
+    private static void CheckButton(WindowImage shot, int x, int y, int side)
     {
         static bool Teal((int R, int G, int B) p) => p.G >= p.R + 30 && p.B >= p.R + 30 && Math.Abs(p.G - p.B) <= 30;
         var inset = 3;
         var band = side / 5;
-        var edge = shot.Share(x + inset, y + inset, x + side - inset, y + inset + band, Teal)
-            + shot.Share(x + inset, y + side - inset - band, x + side - inset, y + side - inset, Teal);
-        var glyph = shot.Count(x + band, y + band, x + side - band, y + side - band, p => Math.Min(p.R, Math.Min(p.G, p.B)) >= 190);
-        shot.Check(edge / 2 >= 0.9 && glyph >= 5, $"Control button at ({x}, {y}): {edge / 2:P1} teal edge pixels, {glyph} glyph pixels");
+        var edge = shot.Share(x + inset, y + inset, side - (2 * inset), band, Teal)
+            + shot.Share(x + inset, y + side - inset - band, side - (2 * inset), band, Teal);
+        var glyph = shot.Count(x + band, y + band, side - (2 * band), side - (2 * band), p => Math.Min(p.R, Math.Min(p.G, p.B)) >= 190);
+        shot.Check(edge / 2 >= 0.9 && glyph >= 5, "playing-controls", $"Control button at ({x}, {y}): {edge / 2:P1} teal edge pixels, {glyph} glyph pixels");
     }
 }

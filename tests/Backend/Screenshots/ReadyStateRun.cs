@@ -1,3 +1,5 @@
+using Orvalle.Backend.Tests.Support;
+
 namespace Orvalle.Backend.Tests.Screenshots;
 
 /// <summary>
@@ -9,16 +11,23 @@ public sealed class ReadyStateRun : IDisposable
 {
     public const int Frames = 30;
     private readonly Lock gate = new();
-    private GameWindowRun? run;
+    private GameData? data;
+    private WindowImage? picture;
 
-    public Screenshot Get(WindowDisplay display)
+    internal WindowImage Get(TestDisplay display)
     {
         lock (gate)
         {
-            run ??= GameWindowRun.Start(display.Name!, Frames, tutorialDone: true, extraArguments: ["--aa", "off"]);
-            return Screenshot.Of(run, "ready-state");
+            if (picture is null)
+            {
+                data = GameData.TutorialDone();
+                using var game = GameWindow.Play(display.Name, data, Frames, extraArguments: ["--aa", "off"]);
+                picture = GameWindow.Screenshot(game, data);
+            }
+
+            return picture;
         }
     }
 
-    public void Dispose() => run?.Dispose();
+    public void Dispose() => data?.Dispose();
 }

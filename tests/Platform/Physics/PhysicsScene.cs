@@ -19,7 +19,7 @@ public sealed class PhysicsScene : IDisposable
 
     public BoxCollider Box(string name, Vector3 center, Vector3 size, bool trigger = false)
     {
-        var box = new SceneObject(name).AddComponent<BoxCollider>();
+        var box = new SceneObject(name, Host.Engine.Scene).AddComponent<BoxCollider>();
         box.Size = size;
         box.IsTrigger = trigger;
         box.Transform.Position = center;
@@ -45,9 +45,9 @@ public sealed class PhysicsScene : IDisposable
         return driver;
     }
 
-    private static SceneObject RunnerObject(Vector3 position)
+    private SceneObject RunnerObject(Vector3 position)
     {
-        var runner = new SceneObject("Runner");
+        var runner = new SceneObject("Runner", Host.Engine.Scene);
         runner.Transform.Position = position;
         var controller = runner.AddComponent<CharacterController>();
         controller.Radius = 0.42f;

@@ -1,4 +1,6 @@
-namespace Orvalle.Backend.Tests.Interaction;
+using Orvalle.Platform.Storage;
+
+namespace Orvalle.Backend.Tests.Support;
 
 /// <summary>A data folder of its own for one run of the game, removed afterwards.</summary>
 internal sealed class GameData : IDisposable
@@ -13,7 +15,7 @@ internal sealed class GameData : IDisposable
     public static GameData TutorialDone()
     {
         var data = Empty();
-        System.IO.File.WriteAllText(data.File("preferences.txt"), "# Orvalle preferences 1\nZB_TUTORIAL_DONE=1\n");
+        System.IO.File.WriteAllText(data.File(PreferenceStore.FileName), PreferenceFileFormat.Write(new Dictionary<string, int> { ["ZB_TUTORIAL_DONE"] = 1 }));
         return data;
     }
 

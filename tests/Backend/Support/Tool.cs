@@ -1,7 +1,7 @@
 using System.ComponentModel;
 using System.Diagnostics;
 
-namespace Orvalle.Backend.Tests.Interaction;
+namespace Orvalle.Backend.Tests.Support;
 
 /// <summary>Runs the desktop tools the tests drive the window with (xdotool, xwd, pactl).</summary>
 internal static class Tool
@@ -51,6 +51,18 @@ internal static class Tool
         }
 
         return output.ToArray();
+    }
+
+    /// <summary>Ends a process this test started, waiting a while for it to go, and frees it.</summary>
+    public static void Stop(Process process, TimeSpan wait)
+    {
+        if (!process.HasExited)
+        {
+            process.Kill();
+            process.WaitForExit(wait);
+        }
+
+        process.Dispose();
     }
 
     public static bool TryRun(string name, IReadOnlyDictionary<string, string> environment, params string[] arguments)

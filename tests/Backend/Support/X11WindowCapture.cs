@@ -1,9 +1,9 @@
 using System.Runtime.InteropServices;
 
-namespace Orvalle.Backend.Tests.Interaction;
+namespace Orvalle.Backend.Tests.Support;
 
-/// <summary>Reads a window's pixels from the X server through libX11, which the game itself loads.</summary>
-internal static class X11WindowCapture
+/// <summary>Reads a window's pixels from the X server.</summary>
+internal static unsafe class X11WindowCapture
 {
     private const int ZPixmap = 2;
     private const ulong AllPlanes = ulong.MaxValue;
@@ -14,23 +14,18 @@ internal static class X11WindowCapture
     private const int BytesPerLineOffset = 44;
     private const int BitsPerPixelOffset = 48;
 
-    // Xlib's default error handler ends the process; a window that has just closed must only fail the read.
-    private static readonly ErrorHandler IgnoreErrors = (_, _) => 0;
-
-    private delegate int ErrorHandler(IntPtr display, IntPtr errorEvent);
-
     public static WindowImage Capture(string display, ulong window, int width, int height)
     {
-        var connection = XOpenDisplay(display);
+        var connection = NativeMethods.XOpenDisplay(display);
         if (connection == IntPtr.Zero)
         {
             throw new InvalidOperationException($"The display {display} could not be opened.");
         }
 
-        var previousHandler = XSetErrorHandler(IgnoreErrors);
+        var previousHandler = NativeMethods.XSetErrorHandler(&NativeMethods.IgnoreError);
         try
         {
-            var image = XGetImage(connection, window, 0, 0, (uint)width, (uint)height, AllPlanes, ZPixmap);
+            var image = NativeMethods.XGetImage(connection, window, 0, 0, (uint)width, (uint)height, AllPlanes, ZPixmap);
             if (image == IntPtr.Zero)
             {
                 throw new InvalidOperationException($"The window {window} could not be read.");
@@ -42,14 +37,14 @@ internal static class X11WindowCapture
             }
             finally
             {
-                _ = XFree(Marshal.ReadIntPtr(image, DataOffset));
-                _ = XFree(image);
+                _ = NativeMethods.XFree(Marshal.ReadIntPtr(image, DataOffset));
+                _ = NativeMethods.XFree(image);
             }
         }
         finally
         {
-            _ = XCloseDisplay(connection);
-            _ = XSetErrorHandler(previousHandler);
+            _ = NativeMethods.XCloseDisplay(connection);
+            _ = NativeMethods.XRestoreErrorHandler(previousHandler);
         }
     }
 
@@ -84,22 +79,4 @@ internal static class X11WindowCapture
 
         return new WindowImage(width, height, rgb);
     }
-
-    [DllImport("libX11.so.6")]
-    private static extern IntPtr XOpenDisplay([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(IntPtr display);
-
-    [DllImport("libX11.so.6")]
-    private static extern IntPtr XGetImage(IntPtr display, ulong drawable, int x, int y, uint width, uint height, ulong planeMask, int format);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XFree(IntPtr data);
-
-    [DllImport("libX11.so.6")]
-    private static extern IntPtr XSetErrorHandler(ErrorHandler handler);
-
-    [DllImport("libX11.so.6", EntryPoint = "XSetErrorHandler")]
-    private static extern IntPtr XSetErrorHandler(IntPtr handler);
 }

@@ -1,38 +1,18 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Orvalle.Backend.Tests.Screenshots;
+namespace Orvalle.Backend.Tests.Support;
 
 /// <summary>
-/// Decodes the 8-bit RGB or RGBA, non-interlaced PNG files the window writes. Only what the
-/// screenshots need; anything else is refused with a clear message.
+/// Reads the 8-bit RGB or RGBA, non-interlaced PNG files the window writes, and writes RGB ones to
+/// look at. Only what the window tests need; anything else is refused with a clear message.
 /// </summary>
-public sealed class PngImage
+internal static class PngCodec
 {
     private static readonly byte[] Signature = [137, 80, 78, 71, 13, 10, 26, 10];
-    private readonly byte[] rgb;
 
-    private PngImage(int width, int height, byte[] rgb)
-    {
-        Width = width;
-        Height = height;
-        this.rgb = rgb;
-    }
-
-    public int Width { get; }
-
-    public int Height { get; }
-
-    public (int R, int G, int B) this[int x, int y]
-    {
-        get
-        {
-            var i = ((y * Width) + x) * 3;
-            return (rgb[i], rgb[i + 1], rgb[i + 2]);
-        }
-    }
-
-    public static PngImage Load(string path)
+    /// <summary>The picture as RGB bytes, row by row from the top.</summary>
+    public static (int Width, int Height, byte[] Rgb) Read(string path)
     {
         var bytes = File.ReadAllBytes(path);
         if (bytes.Length < 8 || !bytes.AsSpan(0, 8).SequenceEqual(Signature))
@@ -65,7 +45,31 @@ public sealed class PngImage
         using var inflater = new ZLibStream(compressed, CompressionMode.Decompress);
         using var raw = new MemoryStream();
         inflater.CopyTo(raw);
-        return new PngImage(width, height, Unfilter(raw.ToArray(), width, height, channels));
+        return (width, height, Unfilter(raw.ToArray(), width, height, channels));
+    }
+
+    public static void Write(string path, int width, int height, byte[] rgb)
+    {
+        using var raw = new MemoryStream();
+        using (var zlib = new ZLibStream(raw, CompressionLevel.Fastest, leaveOpen: true))
+        {
+            for (var y = 0; y < height; y++)
+            {
+                zlib.WriteByte(0);
+                zlib.Write(rgb, y * width * 3, width * 3);
+            }
+        }
+
+        using var file = File.Create(path);
+        file.Write(Signature);
+        var header = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(header, width);
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
+        header[8] = 8;
+        header[9] = 2;
+        WriteChunk(file, "IHDR", header);
+        WriteChunk(file, "IDAT", raw.ToArray());
+        WriteChunk(file, "IEND", []);
     }
 
     private static int ChannelsOf(byte bitDepth, byte colourType, byte interlace) => (bitDepth, colourType, interlace) switch
@@ -114,5 +118,37 @@ public sealed class PngImage
         var p = a + b - c;
         int pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
         return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
+    }
+
+    private static void WriteChunk(Stream file, string type, byte[] data)
+    {
+        var typed = new byte[4 + data.Length];
+        for (var i = 0; i < 4; i++)
+        {
+            typed[i] = (byte)type[i];
+        }
+
+        data.CopyTo(typed, 4);
+        Span<byte> word = stackalloc byte[4];
+        BinaryPrimitives.WriteInt32BigEndian(word, data.Length);
+        file.Write(word);
+        file.Write(typed);
+        BinaryPrimitives.WriteUInt32BigEndian(word, Crc32(typed));
+        file.Write(word);
+    }
+
+    private static uint Crc32(byte[] bytes)
+    {
+        var crc = 0xFFFFFFFFu;
+        foreach (var b in bytes)
+        {
+            crc ^= b;
+            for (var bit = 0; bit < 8; bit++)
+            {
+                crc = (crc & 1) != 0 ? (crc >> 1) ^ 0xEDB88320u : crc >> 1;
+            }
+        }
+
+        return ~crc;
     }
 }
