@@ -113,7 +113,7 @@ public sealed class Engine : EngineContext
             {
                 hook.Invoke(null, null);
             }
-            catch (TargetInvocationException exception)
+            catch (System.Reflection.TargetInvocationException exception)
             {
                 Log.Exception(exception.InnerException ?? exception);
             }

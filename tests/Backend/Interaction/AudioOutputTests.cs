@@ -28,13 +28,13 @@ public sealed class AudioOutputTests
             audio.Update();
             Assert.Equal(3, audio.SoundingCount);
 
-            var deadline = DateTime.UtcNow.AddSeconds(10);
-            while (audio.SoundingCount > 0 && DateTime.UtcNow < deadline)
-            {
-                Thread.Sleep(50);
-                audio.Update();
-            }
-
+            Poll.Until(
+                () =>
+                {
+                    audio.Update();
+                    return audio.SoundingCount == 0;
+                },
+                TimeSpan.FromSeconds(10));
             Assert.Equal(0, audio.SoundingCount);
         }
         finally

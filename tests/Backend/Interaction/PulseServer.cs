@@ -66,16 +66,10 @@ internal sealed class PulseServer : IDisposable
 
     private void WaitUntilListening()
     {
-        var deadline = DateTime.UtcNow.AddSeconds(20);
-        while (!Tool.TryRun("pactl", Environment, "info"))
+        if (!Poll.Until(() => server.HasExited || Tool.TryRun("pactl", Environment, "info"), TimeSpan.FromSeconds(20)) || server.HasExited)
         {
-            if (server.HasExited || DateTime.UtcNow > deadline)
-            {
-                Dispose();
-                throw new InvalidOperationException("The PulseAudio server did not start listening.");
-            }
-
-            Thread.Sleep(200);
+            Dispose();
+            throw new InvalidOperationException("The PulseAudio server did not start listening.");
         }
     }
 }
