@@ -158,6 +158,15 @@ public sealed class ParticleEmitter : Component
         direction = Vector3.Normalize(Vector3.UnitZ + (onDisc * spread));
     }
 
+    /// <summary>Seeds the generator as the emitter joins the world, so no frame of play allocates it.</summary>
+    protected internal override void OnParticipationStarted()
+    {
+        base.OnParticipationStarted();
+        random ??= NewGenerator();
+    }
+
+    private float Next() => (float)(random ??= NewGenerator()).NextDouble();
+
     // Seeded by the emitter's place among its scene's emitters, so no other engine changes its particles.
-    private float Next() => (float)(random ??= new Random(SceneObject.Scene.NextSeed())).NextDouble();
+    private Random NewGenerator() => new(SceneObject.Scene.NextSeed());
 }
