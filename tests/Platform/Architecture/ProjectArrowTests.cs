@@ -54,10 +54,7 @@ public sealed class ProjectArrowTests
             projects.Add(Repository.Relative(path));
         }
 
-        projects.Sort(StringComparer.Ordinal);
-        var table = new List<string>(Allowed.Keys);
-        table.Sort(StringComparer.Ordinal);
-        Assert.Equal(table, projects);
+        Repository.AssertSameNames(Allowed.Keys, projects);
     }
 
     [Fact]

@@ -23,6 +23,16 @@ public static class Repository
         }
     }
 
+    /// <summary>Asserts that a table names exactly what was found, in any order.</summary>
+    public static void AssertSameNames(IEnumerable<string> table, IEnumerable<string> found)
+    {
+        var expected = new List<string>(table);
+        var actual = new List<string>(found);
+        expected.Sort(StringComparer.Ordinal);
+        actual.Sort(StringComparer.Ordinal);
+        Assert.Equal(expected, actual);
+    }
+
     private static string FindRoot()
     {
         var folder = new DirectoryInfo(AppContext.BaseDirectory);

@@ -43,10 +43,7 @@ public sealed partial class RoomArrowTests
             }
         }
 
-        folders.Sort(StringComparer.Ordinal);
-        var rooms = new List<string>(Allowed.Keys);
-        rooms.Sort(StringComparer.Ordinal);
-        Assert.Equal(rooms, folders);
+        Repository.AssertSameNames(Allowed.Keys, folders);
     }
 
     [Fact]
