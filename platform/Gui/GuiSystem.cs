@@ -70,7 +70,7 @@ public sealed class GuiSystem(ITextMetrics textMetrics)
         }
     }
 
-    public void Box(Rect rect, string? text, GuiStyle style)
+    internal void Box(Rect rect, string? text, GuiStyle style)
     {
         if (EventOfPass().Type == GuiEventType.Repaint)
         {
@@ -78,7 +78,7 @@ public sealed class GuiSystem(ITextMetrics textMetrics)
         }
     }
 
-    public void Label(Rect rect, string text, GuiStyle style)
+    internal void Label(Rect rect, string text, GuiStyle style)
     {
         if (EventOfPass().Type == GuiEventType.Repaint)
         {
@@ -86,7 +86,7 @@ public sealed class GuiSystem(ITextMetrics textMetrics)
         }
     }
 
-    public void Label(Rect rect, GuiText text, GuiStyle style)
+    internal void Label(Rect rect, GuiText text, GuiStyle style)
     {
         if (EventOfPass().Type == GuiEventType.Repaint)
         {
@@ -94,7 +94,7 @@ public sealed class GuiSystem(ITextMetrics textMetrics)
         }
     }
 
-    public bool Button(Rect rect, string text, GuiStyle style)
+    internal bool Button(Rect rect, string text, GuiStyle style)
     {
         EventOfPass();
         var id = ++nextControlId;
