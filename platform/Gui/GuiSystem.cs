@@ -96,15 +96,15 @@ public sealed class GuiSystem(ITextMetrics textMetrics)
 
     internal bool Button(Rect rect, string text, GuiStyle style)
     {
-        EventOfPass();
+        var current = EventOfPass();
         var id = ++nextControlId;
-        var inside = rect.Contains(currentEvent.MousePosition);
-        switch (currentEvent.Type)
+        var inside = rect.Contains(current.MousePosition);
+        switch (current.Type)
         {
-            case GuiEventType.MouseDown when currentEvent.Button == 0 && inside:
+            case GuiEventType.MouseDown when current.Button == 0 && inside:
                 pressedControl = id;
                 break;
-            case GuiEventType.MouseUp when currentEvent.Button == 0 && pressedControl == id:
+            case GuiEventType.MouseUp when current.Button == 0 && pressedControl == id:
                 pressedControl = 0;
                 return inside;
             case GuiEventType.Repaint:
