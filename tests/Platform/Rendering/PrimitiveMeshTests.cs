@@ -85,7 +85,7 @@ public sealed class PrimitiveMeshTests
 
         Assert.Equal(triangles, mesh.Indices.Length / 3);
         Assert.True(mesh.Indices.Length < PrimitiveMeshes.For(type).Indices.Length);
-        Assert.NotEqual(mesh.Id, PrimitiveMeshes.Tessellated(type, segments, rings).Id);
+        Assert.NotSame(mesh, PrimitiveMeshes.Tessellated(type, segments, rings));
     }
 
     [Theory]
