@@ -1,11 +1,12 @@
 using System.Numerics;
+using Orvalle.Backend.Tests.Support;
 using Orvalle.SamplePack;
 
 namespace Orvalle.Backend.Tests.Screenshots;
 
 /// <summary>Art files in the window: models from a resources folder drawn with their textures.</summary>
 [Collection(WindowScreenshotGroup.Name)]
-public sealed class ArtFolderScreenshotTests(WindowDisplay display) : IDisposable
+public sealed class ArtFolderScreenshotTests(TestDisplay display) : IDisposable
 {
     private static readonly string[] NatureNames =
     [
@@ -38,16 +39,18 @@ public sealed class ArtFolderScreenshotTests(WindowDisplay display) : IDisposabl
             File.WriteAllBytes(Path.Combine(folder, "PellamNature", name + ".glb"), glb);
         }
 
-        using var dressed = GameWindowRun.Start(display.Name!, 20, tutorialDone: true, extraArguments: ["--seed", "2", "--resources", folder]);
-        using var plain = GameWindowRun.Start(display.Name!, 20, tutorialDone: true, extraArguments: ["--seed", "2", "--resources", Path.Combine(folder, "none")]);
-        var dressedShot = Screenshot.Of(dressed, "art-folder-dressed");
-        var plainShot = Screenshot.Of(plain, "art-folder-plain");
+        using var dressedData = GameData.TutorialDone();
+        using var plainData = GameData.TutorialDone();
+        using var dressed = GameWindow.Play(display.Name, dressedData, 20, extraArguments: ["--seed", "2", "--resources", folder]);
+        using var plain = GameWindow.Play(display.Name, plainData, 20, extraArguments: ["--seed", "2", "--resources", Path.Combine(folder, "none")]);
+        var dressedShot = GameWindow.Screenshot(dressed, dressedData);
+        var plainShot = GameWindow.Screenshot(plain, plainData);
 
-        var width = dressedShot.Image.Width;
-        var height = dressedShot.Image.Height;
+        var width = dressedShot.Width;
+        var height = dressedShot.Height;
         var withArt = dressedShot.Share(0, 0, width, height, Magenta);
         var withoutArt = plainShot.Share(0, 0, width, height, Magenta);
-        dressedShot.Check(withArt > 0.005 && withoutArt < 0.0005, $"magenta share {withArt:P2} with the folder, {withoutArt:P2} without");
+        dressedShot.Check(withArt > 0.005 && withoutArt < 0.0005, "art-folder-dressed", $"magenta share {withArt:P2} with the folder, {withoutArt:P2} without");
         Assert.DoesNotContain("Resource file", dressed.Errors, StringComparison.Ordinal);
     }
 
