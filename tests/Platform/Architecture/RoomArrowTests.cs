@@ -23,7 +23,8 @@ public sealed partial class RoomArrowTests
         ["Storage"] = ["Core", "Maths"],
         ["Rendering"] = ["Core", "Maths"],
         ["Gui"] = ["Inputs", "Maths", "Rendering"],
-        ["Assets"] = ["Core", "Physics", "Rendering"],
+        // The file readers build colours for the materials and texture pixels they make.
+        ["Assets"] = ["Core", "Maths", "Physics", "Rendering"],
 
         // The loop runs the frame over every service; the hosts build an engine of them.
         ["Runtime"] = ["Assets", "Audio", "Core", "Gui", "Inputs", "Maths", "Physics", "Rendering", "Storage"],
