@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Orvalle.Platform.Tests.Storage;
 
 /// <summary>Makes the odd file types a hostile folder can hold.</summary>
-internal static class UnixFiles
+internal static partial class UnixFiles
 {
     public static void MakeNamedPipe(string path)
     {
@@ -13,6 +13,6 @@ internal static class UnixFiles
         }
     }
 
-    [DllImport("libc", SetLastError = true)]
-    private static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
+    [LibraryImport("libc", EntryPoint = "mkfifo", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int mkfifo(string path, uint mode);
 }
