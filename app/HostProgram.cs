@@ -20,14 +20,19 @@ public static class HostProgram
         Run(args, output, error, Environment.GetEnvironmentVariable);
 
     /// <summary>As <see cref="Run(IReadOnlyList{string}, TextWriter, TextWriter)"/> with the environment given.</summary>
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, Func<string, string?> environment)
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, Func<string, string?> environment) =>
+        Run(args, output, error, environment, []);
+
+    /// <summary>As above, with start-up hooks from <paramref name="extraHookAssemblies"/> beside the game's (for checks of the host).</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, Func<string, string?> environment, IReadOnlyList<System.Reflection.Assembly> extraHookAssemblies)
     {
+        ArgumentNullException.ThrowIfNull(extraHookAssemblies);
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(error);
         ArgumentNullException.ThrowIfNull(environment);
         try
         {
-            return RunOptions(args, output, error, environment);
+            return RunOptions(args, output, error, environment, extraHookAssemblies);
         }
         catch (Exception exception)
         {
@@ -36,7 +41,7 @@ public static class HostProgram
         }
     }
 
-    private static int RunOptions(IReadOnlyList<string> args, TextWriter output, TextWriter error, Func<string, string?> environment)
+    private static int RunOptions(IReadOnlyList<string> args, TextWriter output, TextWriter error, Func<string, string?> environment, IReadOnlyList<System.Reflection.Assembly> extraHookAssemblies)
     {
         HostOptions options;
         InputScript? script;
@@ -44,6 +49,7 @@ public static class HostProgram
         try
         {
             options = HostOptionParser.Parse(args);
+            options = options with { HookAssemblies = [.. GameAssembly.Hooks, .. extraHookAssemblies] };
             if (options.ShowHelp || options.ShowVersion)
             {
                 output.Write(options.ShowHelp ? HostUsage.Text : HostUsage.VersionLine + Environment.NewLine);
