@@ -1,6 +1,6 @@
 using System.Globalization;
 using Orvalle.App;
-using Orvalle.App.Autoplay;
+using Orvalle.Autoplay;
 using Orvalle.Platform.Hosting;
 
 namespace Orvalle.Bench;

@@ -32,7 +32,10 @@ internal sealed class ReplayWatch(WindowOptions options, EngineLog log, RaylibGu
             InMemoryPreferences.Create(replay.Preferences, log),
             new FolderResourceStore(options.ResourcesDirectory ?? FolderResourceStore.DefaultRoot, log),
             log,
-            replay.Seed);
+            replay.Seed)
+        {
+            HookAssemblies = options.HookAssemblies,
+        };
         engine.RunStartupHooks();
         if (options.Overlay is { } overlay)
         {

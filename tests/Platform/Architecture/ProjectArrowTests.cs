@@ -29,7 +29,8 @@ public sealed class ProjectArrowTests
         // The sample art writes every format the resource store reads; the program and the tests make folders of it.
         [SamplePack] = [],
         [App] = [Platform, Scripts, Backend, Autoplay, SamplePack],
-        ["bench/Orvalle.Bench.csproj"] = [Platform, Scripts, Autoplay],
+        // The replay benchmark records with the program's own version string (GameVersion).
+        ["bench/Orvalle.Bench.csproj"] = [Platform, Scripts, Autoplay, App],
         ["tests/Platform/Orvalle.Platform.Tests.csproj"] = [Platform, SamplePack],
 
         // The host's own tests (options, input scripts, headless and window runs) call the program's code in-process.
@@ -39,8 +40,8 @@ public sealed class ProjectArrowTests
         ["tests/Backend/Orvalle.Backend.Tests.csproj"] = [Platform, Scripts, Backend, SamplePack, App],
     };
 
-    // The one reference to an executable whose assembly is used, with its reason in the table above.
-    private static readonly (string From, string To)[] ExecutableReferences = [("tests/Scripts/Orvalle.Scripts.Tests.csproj", App)];
+    // The references to an executable whose assembly is used, with their reasons in the table above.
+    private static readonly (string From, string To)[] ExecutableReferences = [("tests/Scripts/Orvalle.Scripts.Tests.csproj", App), ("bench/Orvalle.Bench.csproj", App)];
 
     // Where the window is drawn and tested.
     private static readonly string[] WindowLibraryRooms = ["backends/Raylib/", "tests/Backend/"];
