@@ -14,10 +14,7 @@ public static class Primitives
 
     public static SceneObject Create(PrimitiveType type)
     {
-        var sceneObject = new SceneObject(type.ToString());
-        var renderer = sceneObject.AddComponent<MeshRenderer>();
-        renderer.Mesh = PrimitiveMeshes.For(type);
-        renderer.SharedMaterial = DefaultMaterial;
+        var sceneObject = CreateVisual(type);
         switch (type)
         {
             case PrimitiveType.Cube:
@@ -31,6 +28,19 @@ public static class Primitives
                 break;
         }
 
+        return sceneObject;
+    }
+
+    /// <summary>
+    /// The same object with its renderer only, for pieces that are seen and never touched: cheaper
+    /// than making a collider and destroying it again.
+    /// </summary>
+    public static SceneObject CreateVisual(PrimitiveType type)
+    {
+        var sceneObject = new SceneObject(type.ToString());
+        var renderer = sceneObject.AddComponent<MeshRenderer>();
+        renderer.Mesh = PrimitiveMeshes.For(type);
+        renderer.SharedMaterial = DefaultMaterial;
         return sceneObject;
     }
 }
