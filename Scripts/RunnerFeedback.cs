@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Orvalle;
 
 /// <summary>
@@ -16,7 +14,14 @@ public sealed class RunnerFeedback : Behaviour
     private Camera? targetCamera;
     private AudioSource audioSource = null!;
     private float baseFieldOfView;
-    private Routine? shakeRoutine;
+
+    // The running kick, stepped here rather than in a routine: a landing is frequent, and a routine
+    // and its steps are new objects each time.
+    private bool kicking;
+    private int kickStartFrame;
+    private float kickElapsed;
+    private float kickDuration;
+    private float kickSize;
 
     public void Initialize(Camera cameraToShake)
     {
@@ -51,15 +56,27 @@ public sealed class RunnerFeedback : Behaviour
 
     public void Shake(float duration, float strength)
     {
-        if (!EngineObject.Exists(targetCamera))
+        if (!EngineObject.Exists(targetCamera) || !IsAlive)
         {
             return;
         }
 
-        // A new kick replaces the running one outright, restore step included.
-        shakeRoutine?.Stop();
-        var routine = Routines.Start(ShakeRoutine(duration, strength), this);
-        shakeRoutine = routine.IsRunning ? routine : null;
+        // A new kick replaces the running one outright, restore step included; its first step is now.
+        kicking = true;
+        kickStartFrame = Time.FrameCount;
+        kickElapsed = 0f;
+        kickDuration = duration;
+        kickSize = MathF.Min(strength * 12f, MaxFieldOfViewKick);
+        StepKick();
+    }
+
+    /// <summary>The kick's later steps, one a frame from the frame after it started.</summary>
+    protected override void LateUpdate()
+    {
+        if (kicking && kickStartFrame < Time.FrameCount)
+        {
+            StepKick();
+        }
     }
 
     private static void VibrateOnDevice()
@@ -100,16 +117,14 @@ public sealed class RunnerFeedback : Behaviour
         return clip;
     }
 
-    private IEnumerator ShakeRoutine(float duration, float strength)
+    private void StepKick()
     {
-        var elapsed = 0f;
-        var fovKick = MathF.Min(strength * 12f, MaxFieldOfViewKick);
-        while (elapsed < duration && EngineObject.Exists(targetCamera))
+        if (kickElapsed < kickDuration && EngineObject.Exists(targetCamera))
         {
             // Real time, so a kick started during a pause still plays out.
-            elapsed += Time.UnscaledDeltaTime;
-            targetCamera!.FieldOfView = baseFieldOfView + ((1f - (elapsed / duration)) * fovKick);
-            yield return null;
+            kickElapsed += Time.UnscaledDeltaTime;
+            targetCamera!.FieldOfView = baseFieldOfView + ((1f - (kickElapsed / kickDuration)) * kickSize);
+            return;
         }
 
         if (EngineObject.Exists(targetCamera))
@@ -117,6 +132,6 @@ public sealed class RunnerFeedback : Behaviour
             targetCamera!.FieldOfView = baseFieldOfView;
         }
 
-        shakeRoutine = null;
+        kicking = false;
     }
 }
