@@ -37,10 +37,20 @@ public static class Primitives
     /// </summary>
     public static SceneObject CreateVisual(PrimitiveType type)
     {
-        var sceneObject = new SceneObject(type.ToString());
+        var sceneObject = new SceneObject(NameOf(type));
         var renderer = sceneObject.AddComponent<MeshRenderer>();
         renderer.Mesh = PrimitiveMeshes.For(type);
         renderer.SharedMaterial = DefaultMaterial;
         return sceneObject;
     }
+
+    // Spelled out: an enum's ToString boxes, and the track makes about a hundred primitives a chunk.
+    private static string NameOf(PrimitiveType type) => type switch
+    {
+        PrimitiveType.Cube => nameof(PrimitiveType.Cube),
+        PrimitiveType.Sphere => nameof(PrimitiveType.Sphere),
+        PrimitiveType.Capsule => nameof(PrimitiveType.Capsule),
+        PrimitiveType.Cylinder => nameof(PrimitiveType.Cylinder),
+        _ => type.ToString(),
+    };
 }
