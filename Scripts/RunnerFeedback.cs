@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Orvalle;
 
 /// <summary>
@@ -12,11 +10,25 @@ public sealed class RunnerFeedback : Behaviour
     private const float TwoPi = 6.2831855f;
     private const float MaxFieldOfViewKick = 2.2f;
 
+    private static readonly (float Frequency, float Duration, float Volume) StartTone = (440f, 0.08f, 0.2f);
+    private static readonly (float Frequency, float Duration, float Volume) CoinTone = (880f, 0.045f, 0.2f);
+    private static readonly (float Frequency, float Duration, float Volume) PowerUpLowTone = (660f, 0.08f, 0.28f);
+    private static readonly (float Frequency, float Duration, float Volume) PowerUpHighTone = (990f, 0.08f, 0.18f);
+    private static readonly (float Frequency, float Duration, float Volume) HitTone = (110f, 0.16f, 0.45f);
+    private static readonly (float Frequency, float Duration, float Volume)[] AllTones = [StartTone, CoinTone, PowerUpLowTone, PowerUpHighTone, HitTone];
+
     private readonly Dictionary<(float Frequency, float Duration, float Volume), AudioClip> tones = [];
     private Camera? targetCamera;
     private AudioSource audioSource = null!;
     private float baseFieldOfView;
-    private Routine? shakeRoutine;
+
+    // The running kick, stepped here rather than in a routine: a landing is frequent, and a routine
+    // and its steps are new objects each time.
+    private bool kicking;
+    private int kickStartFrame;
+    private float kickElapsed;
+    private float kickDuration;
+    private float kickSize;
 
     public void Initialize(Camera cameraToShake)
     {
@@ -26,40 +38,58 @@ public sealed class RunnerFeedback : Behaviour
         audioSource.PlayOnAwake = false;
         audioSource.SpatialBlend = 0f;
         audioSource.Volume = 0.55f;
+
+        // Every tone is made here, so the first hit or power-up of a run costs no samples mid-play.
+        foreach (var tone in AllTones)
+        {
+            tones.TryAdd(tone, SynthesiseTone(tone.Frequency, tone.Duration, tone.Volume));
+        }
     }
 
-    public void StartRun() => PlayTone(440f, 0.08f, 0.2f);
+    public void StartRun() => PlayTone(StartTone);
 
     public void Coin()
     {
-        PlayTone(880f, 0.045f, 0.2f);
+        PlayTone(CoinTone);
         VibrateOnDevice();
     }
 
     public void PowerUp()
     {
-        PlayTone(660f, 0.08f, 0.28f);
-        PlayTone(990f, 0.08f, 0.18f);
+        PlayTone(PowerUpLowTone);
+        PlayTone(PowerUpHighTone);
     }
 
     public void Hit()
     {
-        PlayTone(110f, 0.16f, 0.45f);
+        PlayTone(HitTone);
         Shake(0.18f, 0.16f);
         VibrateOnDevice();
     }
 
     public void Shake(float duration, float strength)
     {
-        if (!EngineObject.Exists(targetCamera))
+        if (!EngineObject.Exists(targetCamera) || !IsAlive)
         {
             return;
         }
 
-        // A new kick replaces the running one outright, restore step included.
-        shakeRoutine?.Stop();
-        var routine = Routines.Start(ShakeRoutine(duration, strength), this);
-        shakeRoutine = routine.IsRunning ? routine : null;
+        // A new kick replaces the running one outright, restore step included; its first step is now.
+        kicking = true;
+        kickStartFrame = Time.FrameCount;
+        kickElapsed = 0f;
+        kickDuration = duration;
+        kickSize = MathF.Min(strength * 12f, MaxFieldOfViewKick);
+        StepKick();
+    }
+
+    /// <summary>The kick's later steps, one a frame from the frame after it started.</summary>
+    protected override void LateUpdate()
+    {
+        if (kicking && kickStartFrame < Time.FrameCount)
+        {
+            StepKick();
+        }
     }
 
     private static void VibrateOnDevice()
@@ -70,19 +100,9 @@ public sealed class RunnerFeedback : Behaviour
         }
     }
 
-    private void PlayTone(float frequency, float duration, float volume)
-    {
-        // A tone's samples depend only on its three values, so each clip is made once and replayed:
-        // the output copies a clip when it plays it, and a coin no longer costs 16 KB of garbage.
-        var key = (frequency, duration, volume);
-        if (!tones.TryGetValue(key, out var clip))
-        {
-            clip = SynthesiseTone(frequency, duration, volume);
-            tones.Add(key, clip);
-        }
-
-        audioSource.PlayOneShot(clip, 1f);
-    }
+    // A tone's samples depend only on its three values, so each clip is made once and replayed:
+    // the output copies a clip when it plays it, and a coin no longer costs 16 KB of garbage.
+    private void PlayTone((float Frequency, float Duration, float Volume) tone) => audioSource.PlayOneShot(tones[tone], 1f);
 
     private static AudioClip SynthesiseTone(float frequency, float duration, float volume)
     {
@@ -100,16 +120,14 @@ public sealed class RunnerFeedback : Behaviour
         return clip;
     }
 
-    private IEnumerator ShakeRoutine(float duration, float strength)
+    private void StepKick()
     {
-        var elapsed = 0f;
-        var fovKick = MathF.Min(strength * 12f, MaxFieldOfViewKick);
-        while (elapsed < duration && EngineObject.Exists(targetCamera))
+        if (kickElapsed < kickDuration && EngineObject.Exists(targetCamera))
         {
             // Real time, so a kick started during a pause still plays out.
-            elapsed += Time.UnscaledDeltaTime;
-            targetCamera!.FieldOfView = baseFieldOfView + ((1f - (elapsed / duration)) * fovKick);
-            yield return null;
+            kickElapsed += Time.UnscaledDeltaTime;
+            targetCamera!.FieldOfView = baseFieldOfView + ((1f - (kickElapsed / kickDuration)) * kickSize);
+            return;
         }
 
         if (EngineObject.Exists(targetCamera))
@@ -117,6 +135,6 @@ public sealed class RunnerFeedback : Behaviour
             targetCamera!.FieldOfView = baseFieldOfView;
         }
 
-        shakeRoutine = null;
+        kicking = false;
     }
 }

@@ -222,10 +222,19 @@ public sealed class RunnerGameManager : Behaviour
 
     private void OnPowerUpCollected(string powerUp)
     {
-        status = powerUp.ToUpperInvariant();
+        status = StatusOf(powerUp);
         Routines.Delay(clearStatus!, StatusClearDelay);
         feedback.PowerUp();
     }
+
+    // The known names spelled out, so a power-up makes no new string.
+    private static string StatusOf(string powerUp) => powerUp switch
+    {
+        nameof(RunnerPickupKind.Shield) => "SHIELD",
+        nameof(RunnerPickupKind.Magnet) => "MAGNET",
+        nameof(RunnerPickupKind.Boost) => "BOOST",
+        _ => powerUp.ToUpperInvariant(),
+    };
 
     private void ClearStatusIfPlaying()
     {

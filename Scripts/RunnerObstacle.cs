@@ -1,7 +1,7 @@
 namespace Orvalle;
 
 /// <summary>
-/// One obstacle in one lane. Only its own trigger can be touched; every visual piece loses its collider,
+/// One obstacle in one lane. Only its own trigger can be touched; every visual piece is made without a collider,
 /// so the runner never collides with the body and the trigger alone decides a hit.
 /// </summary>
 public sealed class RunnerObstacle : Behaviour
@@ -106,12 +106,11 @@ public sealed class RunnerObstacle : Behaviour
 
     private void BuildCube(string cubeName, Vector3 scale, Vector3 localPosition, Material material)
     {
-        var cube = Primitives.Create(PrimitiveType.Cube);
+        var cube = Primitives.CreateVisual(PrimitiveType.Cube);
         cube.Name = cubeName;
         cube.Transform.SetParent(Transform, false);
         cube.Transform.LocalPosition = localPosition;
         cube.Transform.LocalScale = scale;
-        RunnerObjectUtility.DestroyObject(cube.GetComponent<Collider>());
         cube.GetComponent<MeshRenderer>()!.SharedMaterial = material;
     }
 }

@@ -83,7 +83,7 @@ public sealed class RunnerPickup : Behaviour
 
     private void BuildVisual(bool isCoin)
     {
-        var visual = Primitives.Create(isCoin ? PrimitiveType.Cylinder : PrimitiveType.Sphere);
+        var visual = Primitives.CreateVisual(isCoin ? PrimitiveType.Cylinder : PrimitiveType.Sphere);
         visual.Name = kind switch
         {
             RunnerPickupKind.Coin => "Coin Visual",
@@ -93,7 +93,6 @@ public sealed class RunnerPickup : Behaviour
         };
         visual.Transform.SetParent(Transform, false);
         visual.Transform.LocalScale = isCoin ? new Vector3(0.46f, 0.08f, 0.46f) : new Vector3(0.56f);
-        RunnerObjectUtility.DestroyObject(visual.GetComponent<Collider>());
         visual.GetComponent<MeshRenderer>()!.SharedMaterial = isCoin ? RunnerMaterials.Coin : RunnerMaterials.Glow;
     }
 }

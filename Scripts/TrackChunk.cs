@@ -35,9 +35,8 @@ public sealed class TrackChunk : Behaviour
 
     private SceneObject BuildSphere(string sphereName, Vector3 scale, Vector3 localPosition, Material material)
     {
-        var sphere = Primitives.Create(PrimitiveType.Sphere);
+        var sphere = Primitives.CreateVisual(PrimitiveType.Sphere);
         Place(sphere, sphereName, scale, localPosition, material);
-        RunnerObjectUtility.DestroyObject(sphere.GetComponent<Collider>());
         return sphere;
     }
 

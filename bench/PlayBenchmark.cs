@@ -16,23 +16,31 @@ public static class PlayBenchmark
         var dataDirectory = Path.Combine(Path.GetTempPath(), "orvalle-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
+            var samples = new List<FrameSample>(frames);
+
+            // The bench's own garbage (the last run's figures, this run's sample list of megabytes on the
+            // large object heap) would bring on a gen2 collection in some frame of the game: clear it first.
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
             using var host = new HeadlessHost(new HeadlessOptions { DataDirectory = dataDirectory, RandomSeed = seed, HookAssemblies = [typeof(RunnerGameManager).Assembly] });
             var driver = new AutoplayDriver(host.Input);
             var spawner = host.Engine.Scene.FindObjectOfType<TrackSpawner>()!;
-            var samples = new List<FrameSample>(frames);
             var (first, last) = (spawner.GetChunk(0), spawner.GetChunk(spawner.ChunkCount - 1));
             for (var i = 0; i < frames; i++)
             {
                 driver.BeforeFrame(host.Engine);
                 var collections = GC.CollectionCount(0);
+                var gen1 = GC.CollectionCount(1);
                 var gen2 = GC.CollectionCount(2);
+                var pause = GC.GetTotalPauseDuration();
                 var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
                 var start = Stopwatch.GetTimestamp();
                 host.Step();
                 var elapsed = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
                 var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
                 var (newFirst, newLast) = (spawner.GetChunk(0), spawner.GetChunk(spawner.ChunkCount - 1));
-                samples.Add(new FrameSample(elapsed, bytes, newFirst != first || newLast != last, GC.CollectionCount(0) - collections, GC.CollectionCount(2) - gen2));
+                samples.Add(new FrameSample(elapsed, bytes, newFirst != first || newLast != last, GC.CollectionCount(0) - collections, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2, (GC.GetTotalPauseDuration() - pause).TotalMilliseconds));
                 (first, last) = (newFirst, newLast);
             }
 

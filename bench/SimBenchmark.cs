@@ -17,7 +17,6 @@ public static class SimBenchmark
     public static void Run(int frames, TextWriter output)
     {
         var rounds = WarmUp();
-        var (gen0, gen1, gen2, pause) = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2), GC.GetTotalPauseDuration());
         var runs = new List<IReadOnlyList<FrameSample>>();
         for (var seed = 1; seed <= 3; seed++)
         {
@@ -32,10 +31,14 @@ public static class SimBenchmark
         var steady = FrameStatistics.Of(runs, s => !s.ChangedTrack);
         var chunk = FrameStatistics.Of(runs, s => s.ChangedTrack);
         var first = FrameStatistics.FirstFrames(runs);
-        var gen2During = runs.Sum(run => run.Sum(s => s.Gen2Collections));
+        // Collections inside the measured frames only: the bench clears its own garbage between runs.
+        var collections = runs.Sum(run => run.Sum(s => s.Collections));
+        var gen1 = runs.Sum(run => run.Sum(s => s.Gen1Collections));
+        var gen2 = runs.Sum(run => run.Sum(s => s.Gen2Collections));
+        var pause = runs.Sum(run => run.Sum(s => s.PauseMilliseconds));
         output.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"sim seeds=3 frames={frames} warmup_rounds={rounds} mean_us={all.Mean:0.00} p50_us={all.P50:0.00} p99_us={all.P99:0.00} max_us={all.Max:0.00} steady_mean_us={steady.Mean:0.00} steady_p99_us={steady.P99:0.00} steady_max_us={steady.Max:0.00} steady_bytes_per_frame={steady.BytesPerFrame:0.0} steady_allocating_frames={steady.AllocatingFrames} chunk_frames={chunk.Count} chunk_mean_us={chunk.Mean:0.0} chunk_p99_us={chunk.P99:0.0} chunk_max_us={chunk.Max:0.0} chunk_bytes_per_frame={chunk.BytesPerFrame:0} chunk_frames_with_gc={chunk.FramesWithCollection} frame0_max_us={first.Max:0.0} gen0={GC.CollectionCount(0) - gen0} gen1={GC.CollectionCount(1) - gen1} gen2={GC.CollectionCount(2) - gen2} gen2_in_frames={gen2During} gc_pause_ms={(GC.GetTotalPauseDuration() - pause).TotalMilliseconds:0.00}"));
+            $"sim seeds=3 frames={frames} warmup_rounds={rounds} mean_us={all.Mean:0.00} p50_us={all.P50:0.00} p99_us={all.P99:0.00} max_us={all.Max:0.00} steady_mean_us={steady.Mean:0.00} steady_p99_us={steady.P99:0.00} steady_max_us={steady.Max:0.00} steady_bytes_per_frame={steady.BytesPerFrame:0.0} steady_allocating_frames={steady.AllocatingFrames} chunk_frames={chunk.Count} chunk_mean_us={chunk.Mean:0.0} chunk_p99_us={chunk.P99:0.0} chunk_max_us={chunk.Max:0.0} chunk_bytes_per_frame={chunk.BytesPerFrame:0} chunk_frames_with_gc={chunk.FramesWithCollection} frame0_max_us={first.Max:0.0} gen0={collections - gen1} gen1={gen1 - gen2} gen2={gen2} gc_pause_ms={pause:0.00}"));
     }
 
     private static int WarmUp()

@@ -7,7 +7,9 @@ namespace Orvalle.Platform.Core;
 public sealed class SceneObject : EngineObject
 {
     private static readonly ConcurrentDictionary<Type, Type[]> RequiredTypes = new();
-    private readonly List<Component> components = [];
+    // An array sized for the usual one or two components, not a list: a chunk of track makes about a hundred objects.
+    private Component[] components = [];
+    private int componentCount;
     private string name;
 
     /// <summary>Creates the object at the root of the scene of the engine current on this thread.</summary>
@@ -41,11 +43,11 @@ public sealed class SceneObject : EngineObject
 
     public bool ActiveInHierarchy { get; private set; }
 
-    public int ComponentCount => components.Count;
+    public int ComponentCount => componentCount;
 
     internal override Scene OwningScene => Scene;
 
-    public Component GetComponentAt(int index) => components[index];
+    public Component GetComponentAt(int index) => index < componentCount ? components[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
     public void SetActive(bool value)
     {
@@ -83,8 +85,9 @@ public sealed class SceneObject : EngineObject
     public T? GetComponent<T>()
         where T : class
     {
-        foreach (var component in components)
+        for (var i = 0; i < componentCount; i++)
         {
+            var component = components[i];
             if (component is T match && component.IsAlive)
             {
                 return match;
@@ -146,8 +149,9 @@ public sealed class SceneObject : EngineObject
     internal void AppendComponents<T>(List<T> results)
         where T : class
     {
-        foreach (var component in components)
+        for (var i = 0; i < componentCount; i++)
         {
+            var component = components[i];
             if (component is T match && component.IsAlive)
             {
                 results.Add(match);
@@ -155,7 +159,18 @@ public sealed class SceneObject : EngineObject
         }
     }
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        var index = Array.IndexOf(components, component, 0, componentCount);
+        if (index < 0)
+        {
+            return;
+        }
+
+        componentCount--;
+        Array.Copy(components, index + 1, components, index, componentCount - index);
+        components[componentCount] = null!;
+    }
 
     internal void OnParentChanged() => UpdateActiveInHierarchy();
 
@@ -184,7 +199,7 @@ public sealed class SceneObject : EngineObject
         }
 
         ActiveInHierarchy = now;
-        for (var i = 0; i < components.Count; i++)
+        for (var i = 0; i < componentCount; i++)
         {
             Scene.RefreshParticipation(components[i]);
         }
@@ -208,8 +223,9 @@ public sealed class SceneObject : EngineObject
 
     private bool HasComponentOfType(Type type)
     {
-        foreach (var component in components)
+        for (var i = 0; i < componentCount; i++)
         {
+            var component = components[i];
             if (component.IsAlive && type.IsInstanceOfType(component))
             {
                 return true;
@@ -234,7 +250,12 @@ public sealed class SceneObject : EngineObject
     private void Attach(Component component)
     {
         component.AttachTo(this);
-        components.Add(component);
+        if (componentCount == components.Length)
+        {
+            Array.Resize(ref components, Math.Max(2, componentCount * 2));
+        }
+
+        components[componentCount++] = component;
         Scene.OnComponentAdded(component);
     }
 }

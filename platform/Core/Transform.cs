@@ -10,7 +10,8 @@ namespace Orvalle.Platform.Core;
 /// </summary>
 public sealed class Transform
 {
-    private readonly List<Transform> children = [];
+    // Made with the first child: most transforms in a scene are leaves.
+    private List<Transform>? children;
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
@@ -24,7 +25,7 @@ public sealed class Transform
 
     public Transform? Parent { get; private set; }
 
-    public int ChildCount => children.Count;
+    public int ChildCount => children?.Count ?? 0;
 
     /// <summary>Grows by one each time the world placement becomes stale.</summary>
     public int ChangeCount { get; private set; }
@@ -105,11 +106,16 @@ public sealed class Transform
         }
     }
 
-    public Transform GetChild(int index) => children[index];
+    public Transform GetChild(int index) => children is null ? throw new ArgumentOutOfRangeException(nameof(index)) : children[index];
 
     /// <summary>A direct child by name, or null.</summary>
     public Transform? Find(string name)
     {
+        if (children is null)
+        {
+            return null;
+        }
+
         foreach (var child in children)
         {
             if (child.SceneObject.Name == name)
@@ -150,9 +156,9 @@ public sealed class Transform
         var worldPosition = Position;
         var worldRotation3 = Rotation;
         var worldScale = LossyScale;
-        Parent?.children.Remove(this);
+        Parent?.children!.Remove(this);
         Parent = parent;
-        parent?.children.Add(this);
+        parent?.AddChild(this);
         if (keepWorldPlacement)
         {
             localPosition = parent is null ? worldPosition : parent.InverseTransformPoint(worldPosition);
@@ -166,7 +172,7 @@ public sealed class Transform
 
     internal void DetachFromParent()
     {
-        Parent?.children.Remove(this);
+        Parent?.children!.Remove(this);
         Parent = null;
     }
 
@@ -198,11 +204,18 @@ public sealed class Transform
 
         dirty = true;
         ChangeCount++;
+        if (children is null)
+        {
+            return;
+        }
+
         foreach (var child in children)
         {
             child.MarkDirty();
         }
     }
+
+    private void AddChild(Transform child) => (children ??= []).Add(child);
 
     private void Refresh()
     {

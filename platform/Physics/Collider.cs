@@ -23,7 +23,8 @@ public abstract class Collider : Component
     /// <summary>World-space bounds of the volume as placed now.</summary>
     public abstract Bounds WorldBounds { get; }
 
-    internal ColliderProxy Proxy { get; } = new();
+    /// <summary>What the world keeps about this collider; lent by the world's pool while the collider is registered there.</summary>
+    internal ColliderProxy Proxy { get; set; } = null!;
 
     /// <summary>The volume as placed now, in the form the physics queries use.</summary>
     internal abstract WorldShape ComputeWorldShape();

@@ -12,6 +12,9 @@ public sealed class PhysicsWorld : ISceneListener
 {
     private readonly List<Collider> registered = [];
     private readonly List<CharacterController> movers = [];
+
+    // Proxies of unregistered colliders, lent again: the track registers and drops dozens of colliders a chunk.
+    private readonly Stack<ColliderProxy> spareProxies = new();
     private readonly BroadPhaseGrid grid = new();
     private readonly CharacterSolver solver;
     private readonly TriggerTracker triggers;
@@ -40,6 +43,8 @@ public sealed class PhysicsWorld : ISceneListener
             return;
         }
 
+        collider.Proxy = spareProxies.Count > 0 ? spareProxies.Pop() : new ColliderProxy();
+        collider.Proxy.PlacementStamp = ColliderProxy.Stale;
         collider.Proxy.RegistryIndex = registered.Count;
         registered.Add(collider);
         RefreshShape(collider);
@@ -64,6 +69,8 @@ public sealed class PhysicsWorld : ISceneListener
         grid.Remove(collider);
         Unregister(collider);
         ForgetInside(collider);
+        spareProxies.Push(collider.Proxy);
+        collider.Proxy = null!;
     }
 
     /// <summary>The physics step: trigger contacts of this frame's moves, delivered in order along each move.</summary>

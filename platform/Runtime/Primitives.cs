@@ -13,10 +13,7 @@ public static class Primitives
 {
     public static SceneObject Create(PrimitiveType type)
     {
-        var sceneObject = new SceneObject(type.ToString());
-        var renderer = sceneObject.AddComponent<MeshRenderer>();
-        renderer.Mesh = PrimitiveMeshes.For(type);
-        renderer.SharedMaterial = Engine.Current.Assets.DefaultMaterial;
+        var sceneObject = CreateVisual(type);
         switch (type)
         {
             case PrimitiveType.Cube:
@@ -32,4 +29,27 @@ public static class Primitives
 
         return sceneObject;
     }
+
+    /// <summary>
+    /// The same object with its renderer only, for pieces that are seen and never touched: cheaper
+    /// than making a collider and destroying it again.
+    /// </summary>
+    public static SceneObject CreateVisual(PrimitiveType type)
+    {
+        var sceneObject = new SceneObject(NameOf(type));
+        var renderer = sceneObject.AddComponent<MeshRenderer>();
+        renderer.Mesh = PrimitiveMeshes.For(type);
+        renderer.SharedMaterial = Engine.Current.Assets.DefaultMaterial;
+        return sceneObject;
+    }
+
+    // Spelled out: an enum's ToString boxes, and the track makes about a hundred primitives a chunk.
+    private static string NameOf(PrimitiveType type) => type switch
+    {
+        PrimitiveType.Cube => nameof(PrimitiveType.Cube),
+        PrimitiveType.Sphere => nameof(PrimitiveType.Sphere),
+        PrimitiveType.Capsule => nameof(PrimitiveType.Capsule),
+        PrimitiveType.Cylinder => nameof(PrimitiveType.Cylinder),
+        _ => type.ToString(),
+    };
 }
