@@ -16,6 +16,9 @@ internal sealed class InstanceBatch(Mesh mesh, Material material, Texture2D? tex
 
     public int Count { get; private set; }
 
+    /// <summary>Untextured and of full opacity, so the pixels it covers show nothing behind it.</summary>
+    public bool IsOpaque => Texture is null && Material.Color.A >= 1f;
+
     /// <summary>Matrices already in raylib's column-vector layout.</summary>
     public Matrix4x4[] Matrices => matrices;
 

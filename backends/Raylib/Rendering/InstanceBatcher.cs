@@ -17,6 +17,7 @@ internal sealed class InstanceBatcher
     private readonly Dictionary<MeshRenderer, CachedMatrix> matrices = [];
     private readonly List<MeshRenderer> stale = [];
     private readonly List<BatchKey> staleKeys = [];
+    private readonly Dictionary<Mesh, MeshBox> boxes = [];
     private int frame;
 
     /// <summary>This frame's non-empty batches.</summary>
@@ -28,7 +29,10 @@ internal sealed class InstanceBatcher
     /// <summary>Picks spheres and capsules tessellated for their size on screen once it has a camera.</summary>
     public MeshDetail Detail { get; } = new();
 
-    public void Build(IReadOnlyList<MeshRenderer> renderers)
+    /// <summary>Every instance lists every light of the frame, as before lights were picked per instance (for measurements).</summary>
+    public bool EveryLight { get; set; }
+
+    public void Build(IReadOnlyList<MeshRenderer> renderers, FrameLighting lighting)
     {
         frame++;
         MatricesRecomputed = 0;
@@ -56,6 +60,7 @@ internal sealed class InstanceBatcher
                 active.Add(batch);
             }
 
+            InstanceLights.Assign(ref matrix, BoxOf(mesh), lighting, EveryLight);
             batch.Add(matrix);
         }
 
@@ -74,6 +79,17 @@ internal sealed class InstanceBatcher
         }
 
         return batch;
+    }
+
+    private MeshBox BoxOf(Mesh mesh)
+    {
+        if (!boxes.TryGetValue(mesh, out var box))
+        {
+            box = MeshBox.Of(mesh);
+            boxes[mesh] = box;
+        }
+
+        return box;
     }
 
     private Matrix4x4 MatrixOf(MeshRenderer renderer)

@@ -17,7 +17,6 @@ internal sealed class LitProgram : IDisposable
     private readonly int viewPos;
     private readonly int dirLightDirection;
     private readonly int dirLightColor;
-    private readonly int pointLightCount;
     private readonly int pointLightPosition;
     private readonly int pointLightColor;
     private readonly int pointLightRange;
@@ -50,7 +49,6 @@ internal sealed class LitProgram : IDisposable
         viewPos = program.Uniform("viewPos");
         dirLightDirection = program.Uniform("dirLightDirection");
         dirLightColor = program.Uniform("dirLightColor");
-        pointLightCount = program.Uniform("pointLightCount");
         pointLightPosition = program.Uniform("pointLightPosition");
         pointLightColor = program.Uniform("pointLightColor");
         pointLightRange = program.Uniform("pointLightRange");
@@ -74,7 +72,6 @@ internal sealed class LitProgram : IDisposable
         program.Set(viewPos, camera.Position);
         program.Set(dirLightDirection, lighting.DirectionalDirections);
         program.Set(dirLightColor, lighting.DirectionalColors);
-        program.Set(pointLightCount, lighting.PointCount);
         program.Set(pointLightPosition, lighting.PointPositions);
         program.Set(pointLightColor, lighting.PointColors);
         program.Set(pointLightRange, lighting.PointRanges);

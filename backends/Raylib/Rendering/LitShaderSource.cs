@@ -19,9 +19,14 @@ internal static class LitShaderSource
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        flat out int fragLightCount;
+        flat out int fragLightList;
         void main()
         {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            // The w row carries the instance's light list, so the position's w is set, not computed.
+            vec4 world = vec4((instanceTransform * vec4(vertexPosition, 1.0)).xyz, 1.0);
+            fragLightCount = int(instanceTransform[0].w);
+            fragLightList = int(instanceTransform[1].w);
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
             // The cofactor matrix is the inverse transpose times the determinant; the fragment shader
@@ -46,6 +51,8 @@ internal static class LitShaderSource
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
+        flat in int fragLightCount;
+        flat in int fragLightList;
         #ifdef TEXTURED
         uniform sampler2D texture0;
         #endif
@@ -58,7 +65,6 @@ internal static class LitShaderSource
         uniform vec3 viewPos;
         uniform vec3 dirLightDirection[2];
         uniform vec3 dirLightColor[2];
-        uniform int pointLightCount;
         uniform vec3 pointLightPosition[MAX_POINT_LIGHTS];
         uniform vec3 pointLightColor[MAX_POINT_LIGHTS];
         uniform float pointLightRange[MAX_POINT_LIGHTS];
@@ -110,9 +116,11 @@ internal static class LitShaderSource
             {
                 addLight(n, v, -dirLightDirection[i], dirLightColor[i], shininess, diffuse, specular);
             }
-            for (int i = 0; i < MAX_POINT_LIGHTS; i++)
+            // The loop's bound is the instance's own count, not a constant: a software renderer
+            // unrolls a constant loop and then runs every iteration for every pixel.
+            for (int k = 0; k < fragLightCount; k++)
             {
-                if (i >= pointLightCount) break;
+                int i = (fragLightList >> ({{InstanceLights.BitsPerIndex}} * k)) & {{InstanceLights.IndexMask}};
                 vec3 d = pointLightPosition[i] - fragPosition;
                 float distance = length(d);
                 if (distance >= pointLightRange[i]) continue;

@@ -29,11 +29,11 @@ internal sealed class SceneRenderer : IDisposable
 
     public int Batches => batcher.Active.Count;
 
-    /// <summary>Every surface with the full lit shader and every mesh at its standard tessellation (for measurements).</summary>
+    /// <summary>Every surface with the full lit shader, every light and every mesh at its standard tessellation (for measurements).</summary>
     public bool FullDetail
     {
         get => lit.FullDetail;
-        set => (lit.FullDetail, batcher.Detail.Enabled) = (value, !value);
+        set => (lit.FullDetail, batcher.Detail.Enabled, batcher.EveryLight) = (value, !value, value);
     }
 
     /// <summary>Triangles of the last frame's instanced batches.</summary>
@@ -62,18 +62,23 @@ internal sealed class SceneRenderer : IDisposable
         BeginCamera(view);
         if (!everything)
         {
-            DrawBatches(world, view);
+            BuildBatches(world, view);
+            DrawBatches(view, BatchOrder.All);
             Rl.EndMode3D();
             return;
         }
 
+        // Opaque surfaces go first, so the sky is worked out only where none of them stands;
+        // whatever may show what is behind it comes after the sky.
+        BuildBatches(world, view);
+        DrawBatches(view, BatchOrder.Opaque);
         var skyMaterial = world.Settings.Skybox;
         if (camera.ClearMode == CameraClearMode.Sky && skyMaterial is { IsAlive: true } && skyMaterial.Shader == Shader.ProceduralSky && sky.IsValid)
         {
             DrawCalls += sky.Draw(skyMaterial, lighting, view);
         }
 
-        DrawBatches(world, view);
+        DrawBatches(view, BatchOrder.SeeThrough);
         DrawParticles(world, view);
         Rl.EndMode3D();
     }
@@ -102,20 +107,33 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
     }
 
-    private void DrawBatches(RenderWorld world, in CameraView view)
+    private void BuildBatches(RenderWorld world, in CameraView view)
     {
-        batcher.Build(world.Renderers);
+        batcher.Build(world.Renderers, lighting);
+        if (lit.IsValid)
+        {
+            lit.SetFrame(lighting, view);
+        }
+    }
+
+    private void DrawBatches(in CameraView view, BatchOrder order)
+    {
         if (!lit.IsValid)
         {
             return;
         }
 
-        lit.SetFrame(lighting, view);
         var batches = batcher.Active;
         for (var i = 0; i < batches.Count; i++)
         {
-            DrawCalls += lit.Draw(batches[i]);
-            Triangles += (long)batches[i].Count * (batches[i].Mesh.Indices.Length / 3);
+            var batch = batches[i];
+            if (order != BatchOrder.All && batch.IsOpaque != (order == BatchOrder.Opaque))
+            {
+                continue;
+            }
+
+            DrawCalls += lit.Draw(batch);
+            Triangles += (long)batch.Count * (batch.Mesh.Indices.Length / 3);
         }
     }
 

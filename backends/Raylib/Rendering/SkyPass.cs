@@ -43,7 +43,10 @@ internal sealed class SkyPass : IDisposable
 
     public bool IsValid => program.IsValid;
 
-    /// <summary>Draws the sky with depth off; returns the number of draw calls made.</summary>
+    /// <summary>
+    /// Draws the sky at the far plane, behind every surface already drawn, without writing depth;
+    /// returns the number of draw calls made.
+    /// </summary>
     public int Draw(Material sky, FrameLighting lighting, in CameraView camera)
     {
         program.Set(viewProjection, camera.View * camera.Projection);
@@ -55,13 +58,11 @@ internal sealed class SkyPass : IDisposable
         program.Set(sunSize, sky.SunSize);
         program.Set(sunSizeConvergence, sky.SunSizeConvergence);
         program.Set(exposure, sky.Exposure);
-        Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Rl.DrawMesh(dome, material, Matrix4x4.Identity);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
-        Rlgl.EnableDepthTest();
         return 1;
     }
 

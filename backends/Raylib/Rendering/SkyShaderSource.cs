@@ -41,7 +41,8 @@ internal static class SkyShaderSource
             direction = dir;
             nearSun = length(dir - sunDirection) < sunSize * 5.0 + 0.35 ? 1.0 : 0.0;
             vec4 clip = viewProjection * vec4(dir, 0.0);
-            gl_Position = vec4(clip.xy, 0.0, clip.w);
+            // Depth exactly 1, the cleared value: the sky passes only where nothing was drawn.
+            gl_Position = clip.xyww;
         }
         """;
 

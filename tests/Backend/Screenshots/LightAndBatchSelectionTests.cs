@@ -68,7 +68,7 @@ public sealed class LightAndBatchSelectionTests : IDisposable
         AddCube(new Material(Shader.ProceduralSky), Vector3.One);
         var batcher = new InstanceBatcher();
 
-        batcher.Build(host.Engine.Rendering.Renderers);
+        batcher.Build(host.Engine.Rendering.Renderers, new FrameLighting());
 
         var sizes = batcher.Active.Select(b => (b.Material == stone ? "stone" : "gold", b.Texture is null, b.Count)).Order().ToArray();
         Assert.Equal([("gold", true, 1), ("stone", false, 1), ("stone", true, 2)], sizes);
@@ -85,19 +85,104 @@ public sealed class LightAndBatchSelectionTests : IDisposable
         child.Transform.SetParent(parent.Transform, false);
         var batcher = new InstanceBatcher();
 
-        batcher.Build(host.Engine.Rendering.Renderers);
+        batcher.Build(host.Engine.Rendering.Renderers, new FrameLighting());
         Assert.Equal(3, batcher.MatricesRecomputed);
-        batcher.Build(host.Engine.Rendering.Renderers);
+        batcher.Build(host.Engine.Rendering.Renderers, new FrameLighting());
         Assert.Equal(0, batcher.MatricesRecomputed);
 
         moving.Transform.LocalPosition = new Vector3(5, 0, 0);
         parent.Transform.LocalPosition = new Vector3(0, 0, 9);
-        batcher.Build(host.Engine.Rendering.Renderers);
+        batcher.Build(host.Engine.Rendering.Renderers, new FrameLighting());
 
         Assert.Equal(2, batcher.MatricesRecomputed);
         var translations = batcher.Active[0].Matrices.Take(3).Select(m => new Vector3(m.M14, m.M24, m.M34)).ToArray();
         Assert.Contains(new Vector3(5, 0, 0), translations);
         Assert.Contains(new Vector3(0, 1, 9), translations);
+    }
+
+    [Fact]
+    public void AnInstanceListsOnlyTheLightsThatReachItsBox()
+    {
+        var camera = AddCamera(new Vector3(0, 7, -8));
+        var stone = new Material(Shader.Lit);
+        var path = AddCube(stone, new Vector3(0f, -0.14f, 17f));
+        path.Transform.LocalScale = new Vector3(7.5f, 0.28f, 34f);
+        var turned = AddCube(stone, new Vector3(0f, 0f, 60f));
+        turned.Transform.LocalScale = new Vector3(7.5f, 0.28f, 34f);
+        turned.Transform.EulerAngles = new Vector3(0f, 90f, 0f);
+        AddLight(LightType.Point, new Vector3(3.9f, 1.3f, 30f), range: 4.2f);
+        AddLight(LightType.Point, new Vector3(0f, 1.3f, -3.5f), range: 4.2f);
+        AddLight(LightType.Point, new Vector3(0f, 1.3f, -6f), range: 4.2f);
+        AddLight(LightType.Point, new Vector3(19f, 0f, 61f), range: 3.2f);
+        var lighting = Gather(camera);
+        var batcher = new InstanceBatcher();
+
+        batcher.Build(host.Engine.Rendering.Renderers, lighting);
+
+        var lists = batcher.Active[0].Matrices.Take(2).Select(m => ListedZ(m, lighting)).ToArray();
+        Assert.Equal([-3.5f, 30f], lists[0]);
+        Assert.Equal([61f], lists[1]);
+    }
+
+    [Fact]
+    public void NoLightThatReachesAVertexIsLeftOutOfItsInstance()
+    {
+        var random = new Random(5);
+        var camera = AddCamera(new Vector3(0, 7, -8));
+        var stone = new Material(Shader.Lit);
+        for (var i = 0; i < 40; i++)
+        {
+            // Rotated children of non-uniformly scaled parents shear, which the boxes must survive.
+            var parent = new SceneObject("Parent", host.Engine.Scene);
+            parent.Transform.LocalScale = new Vector3(Next(0.2f, 3f), Next(0.2f, 3f), Next(0.2f, 3f));
+            parent.Transform.EulerAngles = new Vector3(Next(0f, 360f), Next(0f, 360f), 0f);
+            var piece = AddCube(stone, Vector3.Zero);
+            piece.Transform.SetParent(parent.Transform, false);
+            piece.Transform.LocalPosition = new Vector3(Next(-3f, 3f), Next(0f, 2f), Next(0f, 6f));
+            piece.Transform.LocalEulerAngles = new Vector3(Next(0f, 360f), Next(0f, 360f), Next(0f, 360f));
+            piece.Transform.LocalScale = new Vector3(Next(0.1f, 4f), Next(0.1f, 4f), Next(0.1f, 4f));
+        }
+
+        var lights = Enumerable.Range(0, FrameLighting.MaxPointLights).Select(_ => AddLight(LightType.Point, Vector3.Zero, range: 0f)).ToArray();
+        var batcher = new InstanceBatcher();
+        for (var round = 0; round < 20; round++)
+        {
+            foreach (var light in lights)
+            {
+                light.Transform.Position = new Vector3(Next(-6f, 6f), Next(-2f, 5f), Next(0f, 16f));
+                light.Range = Next(1f, 4.2f);
+            }
+
+            var lighting = Gather(camera);
+            batcher.Build(host.Engine.Rendering.Renderers, lighting);
+            AssertEveryReachingLightListed(batcher.Active[0], lighting);
+        }
+
+        float Next(float min, float max) => min + ((max - min) * random.NextSingle());
+    }
+
+    private static void AssertEveryReachingLightListed(InstanceBatch batch, FrameLighting lighting)
+    {
+        for (var i = 0; i < batch.Count; i++)
+        {
+            var listed = ListedZ(batch.Matrices[i], lighting);
+            foreach (var vertex in PrimitiveMeshes.Cube.Vertices)
+            {
+                var world = Vector3.Transform(vertex, Matrix4x4.Transpose(batch.Matrices[i] with { M41 = 0, M42 = 0 }));
+                for (var light = 0; light < lighting.PointCount; light++)
+                {
+                    var reaches = Vector3.Distance(world, lighting.PointPositions[light]) < lighting.PointRanges[light];
+                    Assert.True(!reaches || listed.Contains(lighting.PointPositions[light].Z), $"instance {i}, light {light}");
+                }
+            }
+        }
+    }
+
+    // The light list rides in the matrix's w row: the count, then the indices.
+    private static float[] ListedZ(in Matrix4x4 gpu, FrameLighting lighting)
+    {
+        var (count, list) = ((int)gpu.M41, (int)gpu.M42);
+        return Enumerable.Range(0, count).Select(k => lighting.PointPositions[(list >> (InstanceLights.BitsPerIndex * k)) & InstanceLights.IndexMask].Z).Order().ToArray();
     }
 
     private Camera AddCamera(Vector3 position)
