@@ -6,7 +6,7 @@ using Rlgl = Raylib_cs.Rlgl;
 
 namespace Orvalle.Backend.Raylib.Rendering;
 
-/// <summary>The 3D pass: sky, instanced lit batches, then particles, seen through the main camera.</summary>
+/// <summary>The 3D pass: opaque lit batches, the sky behind them, the other lit batches, then particles, seen through the main camera.</summary>
 internal sealed class SceneRenderer : IDisposable
 {
     private readonly GpuMeshCache meshes;
