@@ -125,8 +125,10 @@ public sealed class WatchedReplayTests
             }
         }
 
-        Assert.True(
-            differing <= compared * PixelShareTolerance,
-            $"{replayPath} differs from {livePath} in {differing} of {compared} pixels outside the mark.");
+        if (differing > compared * PixelShareTolerance)
+        {
+            var name = Path.GetFileNameWithoutExtension(livePath);
+            Assert.Fail($"The replay's picture differs from the live one in {differing} of {compared} pixels outside the mark (pictures: {live.Keep("watched-replay-" + name)}, {replay.Keep("watched-replay-" + name + "-replayed")}).");
+        }
     }
 }
