@@ -52,7 +52,8 @@ internal sealed class InstanceBatcher
                 continue;
             }
 
-            var matrix = MatrixOf(renderer);
+            var cached = CachedFor(renderer, mesh);
+            var matrix = cached.GpuMatrix;
             var drawn = Detail.Pick(mesh, matrix);
             var batch = BatchFor(new BatchKey(drawn, material, renderer.TextureOverride ?? material.MainTexture), drawn);
             if (batch.Count == 0)
@@ -60,7 +61,7 @@ internal sealed class InstanceBatcher
                 active.Add(batch);
             }
 
-            InstanceLights.Assign(ref matrix, BoxOf(mesh), lighting, EveryLight);
+            InstanceLights.Assign(ref matrix, cached.Box, lighting, EveryLight);
             batch.Add(matrix);
         }
 
@@ -92,7 +93,7 @@ internal sealed class InstanceBatcher
         return box;
     }
 
-    private Matrix4x4 MatrixOf(MeshRenderer renderer)
+    private CachedMatrix CachedFor(MeshRenderer renderer, Mesh mesh)
     {
         if (!matrices.TryGetValue(renderer, out var cached))
         {
@@ -102,14 +103,16 @@ internal sealed class InstanceBatcher
 
         cached.LastSeenFrame = frame;
         var transform = renderer.Transform;
-        if (cached.ChangeCount != transform.ChangeCount)
+        if (cached.ChangeCount != transform.ChangeCount || !ReferenceEquals(cached.BoxMesh, mesh))
         {
             cached.GpuMatrix = Matrix4x4.Transpose(transform.LocalToWorldMatrix);
             cached.ChangeCount = transform.ChangeCount;
+            cached.Box = PlacedBox.From(cached.GpuMatrix, BoxOf(mesh));
+            cached.BoxMesh = mesh;
             MatricesRecomputed++;
         }
 
-        return cached.GpuMatrix;
+        return cached;
     }
 
     private void PruneStale()

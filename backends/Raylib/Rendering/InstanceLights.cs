@@ -15,10 +15,9 @@ internal static class InstanceLights
 
     public const int IndexMask = (1 << BitsPerIndex) - 1;
 
-    /// <summary>Writes the lights whose range meets the instance's box into <paramref name="gpu"/> (raylib's column layout).</summary>
-    public static void Assign(ref Matrix4x4 gpu, in MeshBox local, FrameLighting lighting, bool everyLight)
+    /// <summary>Writes the lights whose range meets the instance's placed box into <paramref name="gpu"/> (raylib's column layout).</summary>
+    public static void Assign(ref Matrix4x4 gpu, in PlacedBox placed, FrameLighting lighting, bool everyLight)
     {
-        var placed = PlacedBox.From(gpu, local);
         var (count, list) = (0, 0);
         for (var i = 0; i < lighting.PointCount; i++)
         {
