@@ -32,6 +32,7 @@ public sealed class DesktopOverlay(IGamepad pad)
         new("'TURBO '0' s'"),
     ];
 
+    private Scene? scene;
     private RunnerGameManager? game;
     private RunnerPlayer? player;
 
@@ -116,16 +117,23 @@ public sealed class DesktopOverlay(IGamepad pad)
         }
     }
 
-    private bool Find(Scene scene)
+    // A replay plays in an engine of its own while the run it left stays alive; each scene's own
+    // game is read.
+    private bool Find(Scene current)
     {
+        if (!ReferenceEquals(scene, current))
+        {
+            (scene, game, player) = (current, null, null);
+        }
+
         if (!EngineObject.Exists(game))
         {
-            game = scene.FindObjectOfType<RunnerGameManager>(false);
+            game = current.FindObjectOfType<RunnerGameManager>(false);
         }
 
         if (!EngineObject.Exists(player))
         {
-            player = scene.FindObjectOfType<RunnerPlayer>(false);
+            player = current.FindObjectOfType<RunnerPlayer>(false);
         }
 
         return EngineObject.Exists(game) && EngineObject.Exists(player);

@@ -47,6 +47,23 @@ public sealed class DesktopOverlayTests
         Assert.Empty(Texts(overlay, game));
     }
 
+    [Fact]
+    public void AGameInAnotherEngineIsReadWhileTheFirstStaysAlive()
+    {
+        using var live = new PadGame();
+        using var watched = new PadGame();
+        var overlay = new DesktopOverlay(live.Pad);
+        live.Press(pad => pad.Hold(PadButton.Start));
+        Assert.Empty(Texts(overlay, live));
+
+        watched.Press(pad => pad.Hold(PadButton.Start));
+        watched.Runner.AddPowerUp(RunnerPickupKind.Shield);
+        watched.Step();
+
+        Assert.Equal(["SHIELD", "ESCUDO 7 s"], Texts(overlay, watched));
+        Assert.Empty(Texts(overlay, live));
+    }
+
     private static string[] Texts(DesktopOverlay overlay, PadGame game) =>
         [.. overlay.Build(game.Engine).Select(command => command.DisplayText ?? string.Empty)];
 }
