@@ -15,9 +15,14 @@ public sealed class RunnerFeedback : Behaviour
     private static readonly (float Frequency, float Duration, float Volume) PowerUpLowTone = (660f, 0.08f, 0.28f);
     private static readonly (float Frequency, float Duration, float Volume) PowerUpHighTone = (990f, 0.08f, 0.18f);
     private static readonly (float Frequency, float Duration, float Volume) HitTone = (110f, 0.16f, 0.45f);
-    private static readonly (float Frequency, float Duration, float Volume)[] AllTones = [StartTone, CoinTone, PowerUpLowTone, PowerUpHighTone, HitTone];
 
-    private readonly Dictionary<(float Frequency, float Duration, float Volume), AudioClip> tones = [];
+    // A tone's samples depend only on its three values, so each clip is made once and replayed:
+    // the output copies a clip when it plays it, and a coin no longer costs 16 KB of garbage.
+    private AudioClip startClip = null!;
+    private AudioClip coinClip = null!;
+    private AudioClip powerUpLowClip = null!;
+    private AudioClip powerUpHighClip = null!;
+    private AudioClip hitClip = null!;
     private Camera? targetCamera;
     private AudioSource audioSource = null!;
     private float baseFieldOfView;
@@ -40,29 +45,30 @@ public sealed class RunnerFeedback : Behaviour
         audioSource.Volume = 0.55f;
 
         // Every tone is made here, so the first hit or power-up of a run costs no samples mid-play.
-        foreach (var tone in AllTones)
-        {
-            tones.TryAdd(tone, SynthesiseTone(tone.Frequency, tone.Duration, tone.Volume));
-        }
+        startClip = SynthesiseTone(StartTone);
+        coinClip = SynthesiseTone(CoinTone);
+        powerUpLowClip = SynthesiseTone(PowerUpLowTone);
+        powerUpHighClip = SynthesiseTone(PowerUpHighTone);
+        hitClip = SynthesiseTone(HitTone);
     }
 
-    public void StartRun() => PlayTone(StartTone);
+    public void StartRun() => PlayTone(startClip);
 
     public void Coin()
     {
-        PlayTone(CoinTone);
+        PlayTone(coinClip);
         VibrateOnDevice();
     }
 
     public void PowerUp()
     {
-        PlayTone(PowerUpLowTone);
-        PlayTone(PowerUpHighTone);
+        PlayTone(powerUpLowClip);
+        PlayTone(powerUpHighClip);
     }
 
     public void Hit()
     {
-        PlayTone(HitTone);
+        PlayTone(hitClip);
         Shake(0.18f, 0.16f);
         VibrateOnDevice();
     }
@@ -100,12 +106,11 @@ public sealed class RunnerFeedback : Behaviour
         }
     }
 
-    // A tone's samples depend only on its three values, so each clip is made once and replayed:
-    // the output copies a clip when it plays it, and a coin no longer costs 16 KB of garbage.
-    private void PlayTone((float Frequency, float Duration, float Volume) tone) => audioSource.PlayOneShot(tones[tone], 1f);
+    private void PlayTone(AudioClip clip) => audioSource.PlayOneShot(clip, 1f);
 
-    private static AudioClip SynthesiseTone(float frequency, float duration, float volume)
+    private static AudioClip SynthesiseTone((float Frequency, float Duration, float Volume) tone)
     {
+        var (frequency, duration, volume) = tone;
         var sampleCount = (int)MathF.Ceiling(duration * SampleRate);
         var clip = new AudioClip("tone", sampleCount, 1, SampleRate);
         var samples = new float[clip.SampleCount];

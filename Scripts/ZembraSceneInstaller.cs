@@ -3,8 +3,9 @@ namespace Orvalle;
 /// <summary>
 /// Makes a scene show the game while it is edited and start it when it is played. Outside play it keeps
 /// one static preview (track, runner, chaser, two obstacles and three pickups, lit and under the sky)
-/// under a child named <see cref="PreviewRootName"/>, built by the game's own builders; in play it
-/// removes that preview and hands over to start-up.
+/// under a child named <see cref="PreviewRootName"/>: the track from the game's own chunk builder,
+/// obstacles, pickups, palette and environment, with simple stand-ins for the runner and the chaser
+/// and a camera and sun of its own; in play it removes that preview and hands over to start-up.
 /// </summary>
 [ExecuteAlways]
 public sealed class ZembraSceneInstaller : Behaviour
@@ -13,7 +14,6 @@ public sealed class ZembraSceneInstaller : Behaviour
 
     private const int PreviewSeed = 7;
     private const int PreviewChunks = 5;
-    private const float ChunkLength = 34f;
     private const float FirstChunkZ = -18f;
     private const float PickupHeight = 1.08f;
     private const float LaneOffset = 2.25f;
@@ -135,8 +135,8 @@ public sealed class ZembraSceneInstaller : Behaviour
         for (var i = 0; i < PreviewChunks; i++)
         {
             var chunkObject = new SceneObject("Preview Track Chunk " + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            PlaceUnder(chunkObject, root, new Vector3(0f, 0f, (ChunkLength * i) + FirstChunkZ));
-            chunkObject.AddComponent<TrackChunk>().Build(ChunkLength, i, random);
+            PlaceUnder(chunkObject, root, new Vector3(0f, 0f, (TrackSpawner.ChunkLength * i) + FirstChunkZ));
+            chunkObject.AddComponent<TrackChunk>().Build(TrackSpawner.ChunkLength, i, random);
         }
     }
 
@@ -160,7 +160,6 @@ public sealed class ZembraSceneInstaller : Behaviour
             return;
         }
 
-        ClearPreview();
         var rootObject = new SceneObject(PreviewRootName);
         rootObject.Transform.SetParent(Transform, false);
         rootObject.Transform.LocalPosition = Vector3.Zero;
