@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orvalle.Platform.Physics;
 
 namespace Orvalle.Autoplay;
 
@@ -152,9 +153,7 @@ internal struct RunnerModel
     /// </summary>
     private static Vector3 Travel(Vector3 from, Vector3 motion, float radius)
     {
-        var longest = MathF.Max(MathF.Max(radius, 1e-3f) * 0.5f, 0.02f);
-        var count = MathF.Ceiling(motion.Length() / longest);
-        var steps = float.IsFinite(count) ? (int)Math.Clamp(count, 1f, 64f) : 1;
+        var steps = CharacterController.SubstepCount(motion, radius);
         var step = motion / steps;
         for (var i = 0; i < steps; i++)
         {

@@ -11,6 +11,8 @@ namespace Orvalle.Platform.Physics;
 public sealed class CharacterController : Collider
 {
     private const int PathCapacity = 72;
+    private const int MaxSubsteps = 64;
+    private const float MinSubstep = 0.02f;
 
     // Only reached when moves go on without physics steps; the sweep then restarts rather than grow.
     private const int MaxPathPoints = 4096;
@@ -149,4 +151,15 @@ public sealed class CharacterController : Collider
     }
 
     internal void SwapInside() => (inside, nextInside) = (nextInside, inside);
+
+    /// <summary>
+    /// How many equal sub-steps a move is cut into, each at most half the mover's radius; a model that
+    /// adds its moves the same way rounds exactly as the mover does.
+    /// </summary>
+    public static int SubstepCount(Vector3 motion, float radius)
+    {
+        var longest = MathF.Max(MoverCapsule.Bounded(radius) * 0.5f, MinSubstep);
+        var count = MathF.Ceiling(motion.Length() / longest);
+        return float.IsFinite(count) ? (int)Math.Clamp(count, 1f, MaxSubsteps) : 1;
+    }
 }

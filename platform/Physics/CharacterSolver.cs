@@ -14,8 +14,6 @@ namespace Orvalle.Platform.Physics;
 internal sealed class CharacterSolver
 {
     private const int MaxPasses = 4;
-    private const int MaxSubsteps = 64;
-    private const float MinSubstep = 0.02f;
     private const float OverlapTolerance = 1e-5f;
     private const float LiftTolerance = 1e-5f;
     private const float StepTolerance = 1e-3f;
@@ -42,7 +40,7 @@ internal sealed class CharacterSolver
         mover.BeginPath(start);
         GatherSolids(mover, start, motion);
 
-        var substeps = SubstepCount(motion);
+        var substeps = CharacterController.SubstepCount(motion, capsule.Radius);
         var substep = motion / substeps;
         var position = start;
         for (var i = 0; i < substeps; i++)
@@ -75,13 +73,6 @@ internal sealed class CharacterSolver
         descending = motion.Y <= 0f;
         grounded = false;
         mayStep = mover.IsGrounded;
-    }
-
-    private int SubstepCount(Vector3 motion)
-    {
-        var longest = MathF.Max(capsule.Radius * 0.5f, MinSubstep);
-        var count = MathF.Ceiling(motion.Length() / longest);
-        return float.IsFinite(count) ? (int)Math.Clamp(count, 1f, MaxSubsteps) : 1;
     }
 
     private void GatherSolids(CharacterController mover, Vector3 start, Vector3 motion)

@@ -23,9 +23,12 @@ internal readonly struct MoverCapsule
     /// <summary>Height of the capsule's lowest point above the object's position.</summary>
     public float Bottom => Lower.Y - Radius;
 
+    /// <summary>The radius a mover's capsule has: never below a thousandth of a unit.</summary>
+    public static float Bounded(float radius) => MathF.Max(MinRadius, radius);
+
     public static MoverCapsule Of(CharacterController mover)
     {
-        var radius = MathF.Max(MinRadius, mover.Radius);
+        var radius = Bounded(mover.Radius);
         var halfCore = MathF.Max(0f, (mover.Height * 0.5f) - radius);
         var center = mover.Center;
         return new MoverCapsule(center - new Vector3(0f, halfCore, 0f), center + new Vector3(0f, halfCore, 0f), radius);
