@@ -1,11 +1,13 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using Orvalle.SamplePack;
 
 namespace Orvalle.Backend.Tests.Support;
 
 /// <summary>
-/// Reads the 8-bit RGB or RGBA, non-interlaced PNG files the window writes, and writes RGB ones to
-/// look at. Only what the window tests need; anything else is refused with a clear message.
+/// Reads the 8-bit RGB or RGBA, non-interlaced PNG files the window writes, and writes pictures to
+/// look at (through the sample pack's encoder). Only what the window tests need; anything else is
+/// refused with a clear message.
 /// </summary>
 internal static class PngCodec
 {
@@ -50,26 +52,14 @@ internal static class PngCodec
 
     public static void Write(string path, int width, int height, byte[] rgb)
     {
-        using var raw = new MemoryStream();
-        using (var zlib = new ZLibStream(raw, CompressionLevel.Fastest, leaveOpen: true))
+        var rgba = new byte[width * height * 4];
+        for (var i = 0; i < width * height; i++)
         {
-            for (var y = 0; y < height; y++)
-            {
-                zlib.WriteByte(0);
-                zlib.Write(rgb, y * width * 3, width * 3);
-            }
+            rgb.AsSpan(i * 3, 3).CopyTo(rgba.AsSpan(i * 4));
+            rgba[(i * 4) + 3] = 255;
         }
 
-        using var file = File.Create(path);
-        file.Write(Signature);
-        var header = new byte[13];
-        BinaryPrimitives.WriteInt32BigEndian(header, width);
-        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
-        header[8] = 8;
-        header[9] = 2;
-        WriteChunk(file, "IHDR", header);
-        WriteChunk(file, "IDAT", raw.ToArray());
-        WriteChunk(file, "IEND", []);
+        File.WriteAllBytes(path, PngWriter.Encode(width, height, rgba));
     }
 
     private static int ChannelsOf(byte bitDepth, byte colourType, byte interlace) => (bitDepth, colourType, interlace) switch
@@ -118,37 +108,5 @@ internal static class PngCodec
         var p = a + b - c;
         int pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
         return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
-    }
-
-    private static void WriteChunk(Stream file, string type, byte[] data)
-    {
-        var typed = new byte[4 + data.Length];
-        for (var i = 0; i < 4; i++)
-        {
-            typed[i] = (byte)type[i];
-        }
-
-        data.CopyTo(typed, 4);
-        Span<byte> word = stackalloc byte[4];
-        BinaryPrimitives.WriteInt32BigEndian(word, data.Length);
-        file.Write(word);
-        file.Write(typed);
-        BinaryPrimitives.WriteUInt32BigEndian(word, Crc32(typed));
-        file.Write(word);
-    }
-
-    private static uint Crc32(byte[] bytes)
-    {
-        var crc = 0xFFFFFFFFu;
-        foreach (var b in bytes)
-        {
-            crc ^= b;
-            for (var bit = 0; bit < 8; bit++)
-            {
-                crc = (crc & 1) != 0 ? (crc >> 1) ^ 0xEDB88320u : crc >> 1;
-            }
-        }
-
-        return ~crc;
     }
 }
