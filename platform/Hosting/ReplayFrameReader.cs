@@ -13,8 +13,10 @@ public sealed class ReplayFrameReader
 {
     // Far more than a person or a script gives in one frame; a bigger count is damage.
     private const int MaxEventsPerFrame = 4096;
-    private const int MaxKey = (int)Key.Z;
     private const int MaxScreenSide = 1 << 16;
+
+    // Any key the engine knows, the last one added included.
+    private static readonly int MaxKey = (int)Enum.GetValues<Key>()[^1];
 
     private readonly ReadOnlyMemory<byte> data;
     private int offset;

@@ -94,6 +94,10 @@ internal static class RecordedFrames
                 input.Touch(-1, TouchPhase.Canceled, 7, 8);
                 input.Touch(int.MinValue, TouchPhase.Stationary, 9, 10);
                 break;
+            case 6:
+                input.PressKey(Key.F5);
+                input.PressKey(Key.Delete);
+                break;
             default:
                 break;
         }

@@ -18,6 +18,7 @@ public sealed class ReplayFileTests
         Assert.Equal(read, played.Select(frame => frame.Input));
         Assert.Contains("size=1920x1080", read[^1], StringComparison.Ordinal);
         Assert.Contains("keys=Left,V", read[1], StringComparison.Ordinal);
+        Assert.Contains("keys=F5,Delete", read[6], StringComparison.Ordinal);
     }
 
     [Theory]
