@@ -53,9 +53,11 @@ public static class ReplayFile
         byte[] bytes;
         try
         {
-            bytes = ReadAtMost(path, MaxFileBytes);
+            // Opened without waiting and read to a cap: a pipe or a device in its place never hangs the game.
+            using var stream = RegularFile.OpenRead(path);
+            bytes = CappedRead.ReadAll(stream, MaxFileBytes) ?? throw new IOException("it is too large to be a replay");
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception exception) when (PreferenceStore.IsStorageFailure(exception))
         {
             throw new ReplayFileException($"{path} cannot be read ({exception.Message})", exception);
         }
@@ -68,26 +70,6 @@ public static class ReplayFile
         {
             throw new ReplayFileException($"{path}: {exception.Message}", exception);
         }
-    }
-
-    // Read to a limit rather than by the reported length, which a device or a growing file does not give truly.
-    private static byte[] ReadAtMost(string path, int limit)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        using var content = new MemoryStream();
-        var chunk = new byte[81920];
-        int read;
-        while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
-        {
-            if (content.Length + read > limit)
-            {
-                throw new IOException("it is too large to be a replay");
-            }
-
-            content.Write(chunk, 0, read);
-        }
-
-        return content.ToArray();
     }
 
     public static Replay Decode(byte[] bytes, string gameVersion)

@@ -1,4 +1,5 @@
 using Orvalle.Platform.Core;
+using Orvalle.Platform.Storage;
 
 namespace Orvalle.Platform.Hosting;
 
@@ -72,7 +73,7 @@ public sealed class ReplayLibrary(string folder, string gameVersion, EngineLog l
         {
             Storage.AtomicFileWriter.Write(path, bytes);
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        catch (Exception exception) when (PreferenceStore.IsStorageFailure(exception))
         {
             log.Warning($"The replay could not be saved to {path} ({exception.Message}).");
         }

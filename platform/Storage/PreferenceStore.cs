@@ -105,7 +105,8 @@ public sealed class PreferenceStore
         }
     }
 
-    private static bool IsStorageFailure(Exception exception) =>
+    /// <summary>The failures a file system gives for a path or a file: reported, never a crash.</summary>
+    public static bool IsStorageFailure(Exception exception) =>
         exception is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException;
 
     private void WriteValues(Stream stream)

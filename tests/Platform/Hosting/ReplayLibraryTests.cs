@@ -1,5 +1,6 @@
 using Orvalle.Platform.Core;
 using Orvalle.Platform.Hosting;
+using Orvalle.Platform.Storage;
 using Orvalle.Platform.Tests.Storage;
 
 namespace Orvalle.Platform.Tests.Hosting;
@@ -39,5 +40,21 @@ public sealed class ReplayLibraryTests
 
         Assert.Equal(3, library.BestScore());
         Assert.Contains("does not exist", Assert.Single(log.Entries).Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task ANamedPipeInPlaceOfTheBestRunIsRefusedWithoutWaitingAndReplacedByTheNextRun()
+    {
+        using var folder = new TemporaryFolder();
+        var log = new EngineLog();
+        var library = new ReplayLibrary(folder.Path, RecordedFrames.Version, log);
+        UnixFiles.MakeNamedPipe(library.BestRunPath);
+
+        var refused = await Task.Run(() => library.TryLoad(library.BestRunPath)).WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.Null(refused);
+        Assert.Contains(RegularFile.NotRegularReason, Assert.Single(log.Entries).Message, StringComparison.Ordinal);
+        library.Keep(RecordedFrames.Record(3).Replay);
+        Assert.Equal(3, library.BestScore());
     }
 }
