@@ -1,8 +1,8 @@
 namespace Orvalle.Platform.Core;
 
 /// <summary>
-/// The engine current on this thread, as the rooms below the loop see it. It is the platform's one
-/// thread-static pointer: the scene, the GUI and the current GUI event are all reached through it.
+/// The engine current on this thread, as the rooms below Runtime see it. It is the platform's one
+/// thread-static pointer: the engine derived from it holds the scene, the GUI and the current GUI event.
 /// </summary>
 public abstract class EngineContext
 {

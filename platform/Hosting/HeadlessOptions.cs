@@ -23,7 +23,7 @@ public sealed record HeadlessOptions
     /// <summary>When set, the preference store lives in memory only and starts with these values; no folder is used.</summary>
     public IReadOnlyList<KeyValuePair<string, int>>? InMemoryPreferences { get; init; }
 
-    /// <summary>Whether the start-up hooks of <see cref="HookAssemblies"/> run (the game's build the game).</summary>
+    /// <summary>Whether the start-up hooks of <see cref="HookAssemblies"/> run (the game's hooks build the game).</summary>
     public bool RunStartupHooks { get; init; } = true;
 
     /// <summary>The assemblies that hold start-up hooks; none by default.</summary>

@@ -159,11 +159,12 @@ internal sealed class CharacterSolver
         }
 
         var cushion = capsule.Swollen(skinWidth);
+        var reached = cushion.BoundsAt(position, 0f);
         var rise = 0f;
         foreach (var solid in solids)
         {
             var proxy = solid.Proxy;
-            if (!cushion.BoundsAt(position, 0f).Intersects(proxy.Bounds))
+            if (!reached.Intersects(proxy.Bounds))
             {
                 continue;
             }

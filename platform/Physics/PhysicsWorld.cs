@@ -86,23 +86,8 @@ public sealed class PhysicsWorld : ISceneListener
     }
 
     /// <summary>True while the collider takes part in this world and no destruction of it or its ancestors is pending.</summary>
-    internal bool IsLive(Collider collider)
-    {
-        if (!collider.IsParticipating || collider.World != this || collider.DestroyQueued)
-        {
-            return false;
-        }
-
-        for (var transform = collider.Transform; transform is not null; transform = transform.Parent)
-        {
-            if (transform.SceneObject.DestroyQueued)
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
+    internal bool IsLive(Collider collider) =>
+        collider.IsParticipating && collider.World == this && !collider.IsDestructionPending;
 
     internal void OnColliderChanged(Collider collider)
     {

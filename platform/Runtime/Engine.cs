@@ -21,6 +21,7 @@ public sealed class Engine : EngineContext
     private readonly Action guiPass;
     private readonly Action<Exception> logException;
     private SceneWorld world;
+    private IReadOnlyList<MethodInfo>? hooks;
 
     public Engine(EngineBackends backends, PreferenceStore preferences, IResourceStore resources, EngineLog log, int? randomSeed = null)
     {
@@ -107,7 +108,9 @@ public sealed class Engine : EngineContext
 
         world.StartupHooksRan = true;
         MakeCurrent();
-        foreach (var hook in StartupHooks.In(HookAssemblies))
+        // The assemblies are fixed at creation, so they are scanned once, not at every entry into play.
+        hooks ??= StartupHooks.In(HookAssemblies);
+        foreach (var hook in hooks)
         {
             try
             {

@@ -21,7 +21,11 @@ public static class StartupHooks
             }
         }
 
-        hooks.Sort(static (a, b) => string.CompareOrdinal(a.DeclaringType!.FullName + a.Name, b.DeclaringType!.FullName + b.Name));
+        hooks.Sort(static (a, b) =>
+        {
+            var byType = string.CompareOrdinal(a.DeclaringType!.FullName, b.DeclaringType!.FullName);
+            return byType != 0 ? byType : string.CompareOrdinal(a.Name, b.Name);
+        });
         return hooks;
     }
 
