@@ -12,6 +12,11 @@ public sealed class ReplayLibrary(string folder, string gameVersion, EngineLog l
     public const string LastRunName = "last-run";
     public const string BestRunName = "best-run";
 
+    // Read from the file once, then kept as this library writes it: a game over does not decode
+    // the whole best run just to learn its score.
+    private int? bestScore;
+    private bool bestScoreKnown;
+
     public string LastRunPath => Path.Combine(folder, LastRunName);
 
     public string BestRunPath => Path.Combine(folder, BestRunName);
@@ -23,14 +28,24 @@ public sealed class ReplayLibrary(string folder, string gameVersion, EngineLog l
         var bytes = ReplayFile.Encode(replay);
         var beatsBest = BestScore() is not { } best || replay.Score > best;
         TryWrite(LastRunPath, bytes);
-        if (beatsBest)
+        if (beatsBest && TryWrite(BestRunPath, bytes))
         {
-            TryWrite(BestRunPath, bytes);
+            bestScore = replay.Score;
         }
     }
 
     /// <summary>The score of the kept best run; null when there is none this game can play.</summary>
     public int? BestScore()
+    {
+        if (!bestScoreKnown)
+        {
+            (bestScore, bestScoreKnown) = (ReadBestScore(), true);
+        }
+
+        return bestScore;
+    }
+
+    private int? ReadBestScore()
     {
         if (!File.Exists(BestRunPath))
         {
@@ -67,15 +82,17 @@ public sealed class ReplayLibrary(string folder, string gameVersion, EngineLog l
         }
     }
 
-    private void TryWrite(string path, byte[] bytes)
+    private bool TryWrite(string path, byte[] bytes)
     {
         try
         {
-            Storage.AtomicFileWriter.Write(path, bytes);
+            AtomicFileWriter.Write(path, bytes);
+            return true;
         }
         catch (Exception exception) when (PreferenceStore.IsStorageFailure(exception))
         {
             log.Warning($"The replay could not be saved to {path} ({exception.Message}).");
+            return false;
         }
     }
 }
