@@ -33,7 +33,6 @@ public sealed class EditHost
 
     private readonly Texture2D helpBackground = Texture2D.FromColor(new Color(0.05f, 0.07f, 0.06f, 0.72f));
     private readonly List<GuiDrawCommand> overlay = [];
-    private GuiDrawCommand helpLine;
     private EditMode? edit;
 
     public bool IsPlaying => edit?.IsPlaying ?? false;
@@ -73,20 +72,14 @@ public sealed class EditHost
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(desktop);
         var rect = new Rect(0f, engine.ScreenHeight - HelpHeight, engine.ScreenWidth, HelpHeight);
-        var text = IsPlaying ? PlayHelp : EditHelp;
-        if (helpLine.Text != text || helpLine.Rect != rect)
-        {
-            helpLine = new GuiDrawCommand(
-                GuiDrawKind.Box, rect, text, HelpFontSize, false, TextAnchor.MiddleLeft, false, 10f, Color.White, helpBackground);
-        }
-
         overlay.Clear();
         for (var i = 0; i < desktop.Count; i++)
         {
             overlay.Add(desktop[i]);
         }
 
-        overlay.Add(helpLine);
+        overlay.Add(new GuiDrawCommand(
+            GuiDrawKind.Box, rect, IsPlaying ? PlayHelp : EditHelp, HelpFontSize, false, TextAnchor.MiddleLeft, false, 10f, Color.White, helpBackground));
         return overlay;
     }
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Orvalle.Platform.Storage;
 
 namespace Orvalle.Bench;
 
@@ -32,7 +33,7 @@ public static class AppProcess
         var data = Directory.CreateTempSubdirectory("orvalle-bench-window-");
         try
         {
-            File.WriteAllText(Path.Combine(data.FullName, "preferences.txt"), "# Orvalle preferences 1\nZB_TUTORIAL_DONE=1\n");
+            File.WriteAllText(Path.Combine(data.FullName, PreferenceStore.FileName), $"{PreferenceFileFormat.Header}\n{RunnerSaveData.TutorialKey}=1\n");
             var start = new ProcessStartInfo("dotnet")
             {
                 RedirectStandardOutput = true,

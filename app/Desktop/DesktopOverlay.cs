@@ -24,7 +24,7 @@ public sealed class DesktopOverlay(IGamepad pad)
     private static readonly Color Cream = new(0.98f, 0.94f, 0.82f, 1f);
 
     private readonly List<GuiDrawCommand> commands = [];
-    private readonly Texture2D shade = Solid(new Color(0.02f, 0.08f, 0.07f, 0.55f));
+    private readonly Texture2D shade = Texture2D.FromColor(new Color(0.02f, 0.08f, 0.07f, 0.55f));
     private readonly PowerUpTimer[] timers =
     [
         new("'ESCUDO '0' s'"),
@@ -61,14 +61,6 @@ public sealed class DesktopOverlay(IGamepad pad)
         }
 
         return commands;
-    }
-
-    private static Texture2D Solid(Color color)
-    {
-        var texture = new Texture2D(1, 1);
-        texture.SetPixel(0, 0, color);
-        texture.Apply();
-        return texture;
     }
 
     private static GuiDrawCommand Text(Rect rect, string? text, GuiText? dynamicText, int fontSize, TextAnchor alignment, Color color, Texture2D? background) =>

@@ -24,8 +24,6 @@ public sealed class FrameStatistics
     /// <summary>Triangles of the last frame's instanced batches.</summary>
     public long LastTriangles { get; private set; }
 
-    public bool Multisampled => AntiAliasing == AntiAliasing.Msaa;
-
     public AntiAliasing AntiAliasing { get; internal set; }
 
     /// <summary>Cost of each frame's work from input to present, without the frame-rate wait when frame timing is on.</summary>

@@ -54,15 +54,17 @@ public static class DataFolder
         return xdg is not null && Path.IsPathRooted(xdg) ? xdg : Path.Combine(Home(environment), ".config");
     }
 
-    private static string Home(Func<string, string?> environment) =>
+    /// <summary>The user's home folder: HOME, else USERPROFILE, else the system's, else the temporary folder.</summary>
+    public static string Home(Func<string, string?> environment) =>
         NonEmpty(environment("HOME"))
         ?? NonEmpty(environment("USERPROFILE"))
         ?? NonEmpty(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile))
         ?? Path.GetTempPath();
 
-    private static string? NonEmpty(string? value) => string.IsNullOrWhiteSpace(value) ? null : value;
+    /// <summary>The variable's value, or null when it is unset or blank.</summary>
+    public static string? NonEmpty(string? value) => string.IsNullOrWhiteSpace(value) ? null : value;
 
-    private static OSPlatform CurrentPlatform() =>
+    public static OSPlatform CurrentPlatform() =>
         OperatingSystem.IsWindows() ? OSPlatform.Windows
         : OperatingSystem.IsMacOS() ? OSPlatform.OSX
         : OSPlatform.Linux;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
 using Orvalle.Platform.Core;
+using Orvalle.Platform.Storage;
 
 namespace Orvalle.Backend.Raylib.Hosting;
 
@@ -31,26 +32,26 @@ internal sealed class LogFile : IDisposable
         ArgumentNullException.ThrowIfNull(environment);
         if (platform == OSPlatform.Windows)
         {
-            return System.IO.Path.Combine(NonEmpty(environment("LOCALAPPDATA")) ?? System.IO.Path.Combine(Home(environment), "AppData", "Local"), DataFolderName);
+            return System.IO.Path.Combine(DataFolder.NonEmpty(environment("LOCALAPPDATA")) ?? System.IO.Path.Combine(DataFolder.Home(environment), "AppData", "Local"), DataFolderName);
         }
 
         if (platform == OSPlatform.OSX)
         {
-            return System.IO.Path.Combine(Home(environment), "Library", "Logs", DataFolderName);
+            return System.IO.Path.Combine(DataFolder.Home(environment), "Library", "Logs", DataFolderName);
         }
 
         // The XDG rules ignore a relative XDG_STATE_HOME.
-        var state = NonEmpty(environment("XDG_STATE_HOME"));
+        var state = DataFolder.NonEmpty(environment("XDG_STATE_HOME"));
         return state is not null && System.IO.Path.IsPathRooted(state)
             ? System.IO.Path.Combine(state, DataFolderName)
-            : System.IO.Path.Combine(Home(environment), ".local", "state", DataFolderName);
+            : System.IO.Path.Combine(DataFolder.Home(environment), ".local", "state", DataFolderName);
     }
 
     /// <summary>Opens a new log in the folder for this OS; null (with the reason on <paramref name="error"/>) when it cannot be written.</summary>
     public static LogFile? Open(TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(error);
-        var folder = Folder(Environment.GetEnvironmentVariable, CurrentPlatform());
+        var folder = Folder(Environment.GetEnvironmentVariable, DataFolder.CurrentPlatform());
         var path = System.IO.Path.Combine(folder, FileName);
         try
         {
@@ -82,15 +83,4 @@ internal sealed class LogFile : IDisposable
     }
 
     public void Dispose() => writer.Dispose();
-
-    private static string Home(Func<string, string?> environment) =>
-        NonEmpty(environment("HOME"))
-        ?? NonEmpty(environment("USERPROFILE"))
-        ?? NonEmpty(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile))
-        ?? System.IO.Path.GetTempPath();
-
-    private static string? NonEmpty(string? value) => string.IsNullOrWhiteSpace(value) ? null : value;
-
-    private static OSPlatform CurrentPlatform() =>
-        OperatingSystem.IsWindows() ? OSPlatform.Windows : OperatingSystem.IsMacOS() ? OSPlatform.OSX : OSPlatform.Linux;
 }

@@ -27,8 +27,6 @@ internal sealed class RaylibWindow : IDisplay, IDisposable
     /// <summary>Render pixels per logical pixel.</summary>
     public static float Scale => ContentScale.Of(Rl.GetWindowScaleDPI());
 
-    public bool Multisampled => AntiAliasing == AntiAliasing.Msaa;
-
     public AntiAliasing AntiAliasing { get; }
 
     /// <summary>Opens the window, with 4x MSAA when that is the anti-aliasing and the driver accepts it; null when no window could be made.</summary>

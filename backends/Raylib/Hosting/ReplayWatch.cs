@@ -15,10 +15,9 @@ namespace Orvalle.Backend.Raylib.Hosting;
 /// change), drawn with the "REPETICIÓN" mark. The session before the watched run plays unseen and
 /// silent; after the last frame the picture holds. Escape or the window's close button ends it.
 /// </summary>
-internal sealed class ReplayWatch(WindowOptions options, EngineLog log, RaylibGuiRenderer gui, RaylibAudioOutput audio, RaylibWindow window, ScreenSleepInhibitor screenSleep)
+/// <param name="frameRate">The session's own settings: one record of what raylib was given, so coming back from a replay re-applies nothing wrongly.</param>
+internal sealed class ReplayWatch(WindowOptions options, EngineLog log, RaylibGuiRenderer gui, RaylibAudioOutput audio, RaylibWindow window, ScreenSleepInhibitor screenSleep, FrameRateSettings frameRate)
 {
-    private readonly FrameRateSettings frameRate = new();
-
     /// <summary>Plays <paramref name="replay"/>; with <paramref name="frameLimit"/>, stops after that many frames. False when a requested screenshot was not written.</summary>
     public bool Play(Replay replay, int? frameLimit = null, Action<Engine>? beforeFrame = null, Action<Engine>? afterRun = null)
     {

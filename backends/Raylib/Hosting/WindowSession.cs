@@ -56,7 +56,7 @@ internal sealed class WindowSession(WindowOptions options, RaylibWindow window, 
         using var renderer = new RaylibFrameRenderer(log, gui, window.AntiAliasing) { FullDetail = options.FullDetail };
         using var screenSleep = new ScreenSleepInhibitor(log);
         desktop.Restore();
-        var watch = new ReplayWatch(options, log, gui, audio, window, screenSleep);
+        var watch = new ReplayWatch(options, log, gui, audio, window, screenSleep, frameRate);
         if (options.Replay is { } replay)
         {
             return watch.Play(replay, options.Frames, options.BeforeFrame, options.AfterRun);

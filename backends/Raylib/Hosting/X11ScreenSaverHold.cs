@@ -9,7 +9,8 @@ namespace Orvalle.Backend.Raylib.Hosting;
 /// </summary>
 internal sealed partial class X11ScreenSaverHold : IScreenAwakeHold
 {
-    // About five seconds at the game's 60 frames a second: well inside the shortest usual timeout.
+    // Counted in calls, one a frame: about five seconds at 60 frames a second, and about thirty
+    // while the unfocused window rests; both well inside the shortest usual timeout of a minute.
     private const int ResetInterval = 300;
 
     private readonly IntPtr display;

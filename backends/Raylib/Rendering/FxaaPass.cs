@@ -54,8 +54,6 @@ internal sealed class FxaaPass : IDisposable
         Rlgl.DisableFramebuffer();
         program.Set(texelSize, new Vector2(1f / picture.Texture.Width, 1f / picture.Texture.Height));
         material.Maps[(int)Raylib_cs.MaterialMapIndex.Albedo].Texture = picture.Texture;
-        // The 3D pass has left the depth test off for the GUI, which is drawn next.
-        Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
         Rl.DrawMesh(quad, material, Matrix4x4.Identity);
         Rlgl.EnableBackfaceCulling();

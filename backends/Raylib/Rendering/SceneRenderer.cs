@@ -6,7 +6,7 @@ using Rlgl = Raylib_cs.Rlgl;
 
 namespace Orvalle.Backend.Raylib.Rendering;
 
-/// <summary>The 3D pass: opaque lit batches, the sky behind them, the other lit batches, then particles, seen through the main camera.</summary>
+/// <summary>The 3D pass: opaque lit batches, the sky behind them, the other lit batches, then particles, seen through the world's drawing camera.</summary>
 internal sealed class SceneRenderer : IDisposable
 {
     private readonly GpuMeshCache meshes;
@@ -60,9 +60,9 @@ internal sealed class SceneRenderer : IDisposable
         lighting.Gather(world, view);
         batcher.Detail.SetFrame(view, height);
         BeginCamera(view);
+        BuildBatches(world, view);
         if (!everything)
         {
-            BuildBatches(world, view);
             DrawBatches(view, BatchOrder.All);
             Rl.EndMode3D();
             return;
@@ -70,7 +70,6 @@ internal sealed class SceneRenderer : IDisposable
 
         // Opaque surfaces go first, so the sky is worked out only where none of them stands;
         // whatever may show what is behind it comes after the sky.
-        BuildBatches(world, view);
         DrawBatches(view, BatchOrder.Opaque);
         var skyMaterial = world.Settings.Skybox;
         if (camera.ClearMode == CameraClearMode.Sky && skyMaterial is { IsAlive: true } && skyMaterial.Shader == Shader.ProceduralSky && sky.IsValid)
