@@ -1,3 +1,5 @@
+using Orvalle.Platform.Storage;
+
 namespace Orvalle.Platform.Assets;
 
 /// <summary>Reads one file of the resource folder whole, within the size cap.</summary>
@@ -5,34 +7,25 @@ internal static class AssetFile
 {
     public static bool Exists(string path) => new FileInfo(path).Exists;
 
-    /// <summary>The whole file; a pipe or a device reports no length and is refused without being opened.</summary>
-    public static byte[] ReadAll(string path)
+    /// <summary>The whole file within the size cap; a pipe or a device is refused without waiting.</summary>
+    public static byte[] ReadAll(string path) =>
+        ReadAtMost(path, AssetLimits.MaxFileBytes)
+        ?? throw new AssetFormatException($"{Path.GetFileName(path)} has more than {AssetLimits.MaxFileBytes} bytes");
+
+    /// <summary>The whole file, or null when it holds more than <paramref name="maxBytes"/> (never more than the size cap).</summary>
+    public static byte[]? ReadAtMost(string path, long maxBytes)
     {
-        var info = new FileInfo(path);
-        if (!info.Exists || info.Length == 0)
+        byte[]? bytes;
+        try
+        {
+            using var stream = RegularFile.OpenRead(path);
+            bytes = CappedRead.ReadAll(stream, (int)Math.Clamp(maxBytes, 0, AssetLimits.MaxFileBytes));
+        }
+        catch (Exception exception) when (PreferenceStore.IsStorageFailure(exception))
         {
             throw new AssetFormatException($"{Path.GetFileName(path)} is missing, empty or not a plain file");
         }
 
-        if (info.Length > AssetLimits.MaxFileBytes)
-        {
-            throw new AssetFormatException($"{Path.GetFileName(path)} has {info.Length} bytes, more than {AssetLimits.MaxFileBytes}");
-        }
-
-        using var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        var bytes = new byte[info.Length];
-        var filled = 0;
-        while (filled < bytes.Length)
-        {
-            var read = RandomAccess.Read(handle, bytes.AsSpan(filled), filled);
-            if (read == 0)
-            {
-                throw new AssetFormatException($"{Path.GetFileName(path)} shrank while it was read");
-            }
-
-            filled += read;
-        }
-
-        return bytes;
+        return bytes is [] ? throw new AssetFormatException($"{Path.GetFileName(path)} is missing, empty or not a plain file") : bytes;
     }
 }

@@ -14,13 +14,8 @@ internal sealed class FolderFiles(FolderPathGuard guard, long budget)
     {
         var path = guard.ResolveReference(referencingFile, reference)
             ?? throw new AssetFormatException($"{Path.GetFileName(referencingFile)} refers to \"{reference}\", which is not a file inside the resources folder");
-        var length = new FileInfo(path).Exists ? new FileInfo(path).Length : 0;
-        if (length > remaining)
-        {
-            throw new AssetFormatException($"the files it refers to come to more than {AssetLimits.MaxModelBytes} bytes");
-        }
-
-        var bytes = AssetFile.ReadAll(path);
+        var bytes = AssetFile.ReadAtMost(path, remaining)
+            ?? throw new AssetFormatException($"the files it refers to come to more than {AssetLimits.MaxModelBytes} bytes");
         remaining -= bytes.Length;
         return (path, bytes);
     }

@@ -1,5 +1,6 @@
 using Orvalle.Platform.Core;
 using Orvalle.Platform.Rendering;
+using Orvalle.Platform.Storage;
 
 namespace Orvalle.Platform.Assets;
 
@@ -48,17 +49,8 @@ public sealed class FolderResourceStore : IResourceStore
     /// The resources folder: an explicit folder (the host's --resources option) wins, then the
     /// ORVALLE_RESOURCES_DIR environment variable, then "Resources" beside the executable.
     /// </summary>
-    public static string ResolveRoot(string? explicitFolder, Func<string, string?> environment)
-    {
-        ArgumentNullException.ThrowIfNull(environment);
-        if (!string.IsNullOrWhiteSpace(explicitFolder))
-        {
-            return Path.GetFullPath(explicitFolder);
-        }
-
-        var moved = environment(EnvironmentVariable);
-        return string.IsNullOrWhiteSpace(moved) ? DefaultRoot : Path.GetFullPath(moved);
-    }
+    public static string ResolveRoot(string? explicitFolder, Func<string, string?> environment) =>
+        DataFolder.Named(explicitFolder, environment, EnvironmentVariable) ?? DefaultRoot;
 
     public Model? LoadModel(string path)
     {

@@ -21,8 +21,6 @@ namespace Orvalle.Platform.Assets;
 /// </summary>
 internal sealed class GltfModelReader(string name, Func<string, byte[]> readBeside)
 {
-    private const string ColliderSuffix = "-col";
-
     private readonly ModelBudget budget = new(name);
     private readonly Dictionary<(int Mesh, int Primitive), (Mesh Mesh, Material Material)> primitives = [];
     private readonly Dictionary<int, Material> materials = [];
@@ -73,7 +71,7 @@ internal sealed class GltfModelReader(string name, Func<string, byte[]> readBesi
         SetTransform(modelNode, node.LocalTransform);
         if (node.Mesh is { } mesh)
         {
-            if (modelNode.Name.EndsWith(ColliderSuffix, StringComparison.OrdinalIgnoreCase))
+            if (ModelNode.IsColliderName(modelNode.Name))
             {
                 FitCollider(modelNode, mesh);
             }

@@ -6,6 +6,8 @@ namespace Orvalle.Platform.Assets;
 /// <summary>One node of a loaded model: a local transform, an optional mesh and an optional box collider.</summary>
 public sealed class ModelNode(string name)
 {
+    private const string ColliderSuffix = "-col";
+
     public string Name { get; set; } = name;
 
     public Vector3 LocalPosition { get; set; }
@@ -25,4 +27,7 @@ public sealed class ModelNode(string name)
     public Vector3 ColliderCenter { get; set; }
 
     public List<ModelNode> Children { get; } = [];
+
+    /// <summary>Whether a node or group of that name stands for a box collider fitted to its mesh, not for something drawn.</summary>
+    public static bool IsColliderName(string name) => name.EndsWith(ColliderSuffix, StringComparison.OrdinalIgnoreCase);
 }

@@ -13,8 +13,6 @@ namespace Orvalle.Platform.Assets;
 /// </summary>
 internal sealed class ObjModelReader(string name, string objFile, FolderFiles files)
 {
-    private const string ColliderSuffix = "-col";
-
     private readonly ModelBudget budget = new(name);
     private readonly List<Vector3> positions = [];
     private readonly List<Vector2> uvs = [];
@@ -159,7 +157,7 @@ internal sealed class ObjModelReader(string name, string objFile, FolderFiles fi
             [.. section.Uvs],
             [.. section.Indices]);
         var node = new ModelNode(section.Name);
-        if (section.Name.EndsWith(ColliderSuffix, StringComparison.OrdinalIgnoreCase))
+        if (ModelNode.IsColliderName(section.Name))
         {
             var (center, size) = RightHandedGeometry.Bounds(mesh);
             node.ColliderCenter = center;

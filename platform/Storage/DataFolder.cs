@@ -25,7 +25,11 @@ public static class DataFolder
         Named(explicitFolder, environment) ?? Path.Combine(ConventionalBase(environment, platform), SubfolderName);
 
     /// <summary>The folder the option or the environment variable names, or null when neither does.</summary>
-    public static string? Named(string? explicitFolder, Func<string, string?> environment)
+    public static string? Named(string? explicitFolder, Func<string, string?> environment) =>
+        Named(explicitFolder, environment, EnvironmentVariable);
+
+    /// <summary>The folder an option names, else the one <paramref name="variable"/> names, in full; null when neither does.</summary>
+    public static string? Named(string? explicitFolder, Func<string, string?> environment, string variable)
     {
         ArgumentNullException.ThrowIfNull(environment);
         if (!string.IsNullOrWhiteSpace(explicitFolder))
@@ -33,7 +37,7 @@ public static class DataFolder
             return Path.GetFullPath(explicitFolder);
         }
 
-        var moved = environment(EnvironmentVariable);
+        var moved = environment(variable);
         return string.IsNullOrWhiteSpace(moved) ? null : Path.GetFullPath(moved);
     }
 

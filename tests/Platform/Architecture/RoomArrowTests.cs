@@ -23,8 +23,9 @@ public sealed partial class RoomArrowTests
         ["Storage"] = ["Core", "Maths"],
         ["Rendering"] = ["Core", "Maths"],
         ["Gui"] = ["Inputs", "Maths", "Rendering"],
-        // The file readers build colours for the materials and texture pixels they make.
-        ["Assets"] = ["Core", "Maths", "Physics", "Rendering"],
+        // The file readers build colours for the materials and texture pixels they make, and open
+        // files through the storage's reads that never wait on a pipe or read past a cap.
+        ["Assets"] = ["Core", "Maths", "Physics", "Rendering", "Storage"],
 
         // The loop runs the frame over every service; the hosts build an engine of them.
         ["Runtime"] = ["Assets", "Audio", "Core", "Gui", "Inputs", "Maths", "Physics", "Rendering", "Storage"],
