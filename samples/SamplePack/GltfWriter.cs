@@ -234,9 +234,9 @@ public sealed class GltfWriter
             max = Vector3.Max(max, position);
         }
 
-        var position3 = Accessor(View(Floats(mesh.Positions, 3), 34962), 5126, mesh.Positions.Length, "VEC3", Bound(min, max));
-        var normal = Accessor(View(Floats(mesh.Normals, 3), 34962), 5126, mesh.Normals.Length, "VEC3", string.Empty);
-        var uv = Accessor(View(Floats(mesh.Uvs, 2), 34962), 5126, mesh.Uvs.Length, "VEC2", string.Empty);
+        var position3 = Accessor(View(Floats(mesh.Positions), 34962), 5126, mesh.Positions.Length, "VEC3", Bound(min, max));
+        var normal = Accessor(View(Floats(mesh.Normals), 34962), 5126, mesh.Normals.Length, "VEC3", string.Empty);
+        var uv = Accessor(View(Floats(mesh.Uvs), 34962), 5126, mesh.Uvs.Length, "VEC2", string.Empty);
         // 16-bit indices where they fit, as exporters write them; 32-bit beyond.
         var wide = mesh.Positions.Length > ushort.MaxValue + 1;
         var indexBytes = new byte[mesh.Indices.Length * (wide ? 4 : 2)];
@@ -379,9 +379,9 @@ public sealed class GltfWriter
         json.WriteEndArray();
     }
 
-    private static byte[] Floats(Vector3[] values, int width)
+    private static byte[] Floats(Vector3[] values)
     {
-        var bytes = new byte[values.Length * width * 4];
+        var bytes = new byte[values.Length * 12];
         for (var i = 0; i < values.Length; i++)
         {
             BinaryPrimitives.WriteSingleLittleEndian(bytes.AsSpan(i * 12), values[i].X);
@@ -392,9 +392,9 @@ public sealed class GltfWriter
         return bytes;
     }
 
-    private static byte[] Floats(Vector2[] values, int width)
+    private static byte[] Floats(Vector2[] values)
     {
-        var bytes = new byte[values.Length * width * 4];
+        var bytes = new byte[values.Length * 8];
         for (var i = 0; i < values.Length; i++)
         {
             BinaryPrimitives.WriteSingleLittleEndian(bytes.AsSpan(i * 8), values[i].X);

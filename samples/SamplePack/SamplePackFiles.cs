@@ -3,8 +3,9 @@ using System.Text;
 namespace Orvalle.SamplePack;
 
 /// <summary>
-/// A small art pack for the resources folder, at paths the game looks for, in every format it reads:
-/// binary glTF, glTF with its buffer and image beside it, OBJ with its material library, and PNG.
+/// A small art pack for the resources folder, at paths the game looks for, in every model format it
+/// reads: binary glTF, glTF with its buffer and image beside it, OBJ with its material library; its
+/// textures are PNG (the JPEG reader is tried by the tests).
 /// </summary>
 public static class SamplePackFiles
 {

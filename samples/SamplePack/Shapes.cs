@@ -15,10 +15,10 @@ public static class Shapes
             var u = MathF.Abs(normal.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
             var v = Vector3.Cross(normal, u);
             var faceCenter = center + (normal * half);
-            var a = faceCenter + Scale(-u - v, half);
-            var b = faceCenter + Scale(u - v, half);
-            var c = faceCenter + Scale(u + v, half);
-            var d = faceCenter + Scale(-u + v, half);
+            var a = faceCenter + ((-u - v) * half);
+            var b = faceCenter + ((u - v) * half);
+            var c = faceCenter + ((u + v) * half);
+            var d = faceCenter + ((-u + v) * half);
             builder.Quad(a, b, c, d, normal);
         }
 
@@ -99,6 +99,4 @@ public static class Shapes
     }
 
     private static float Angle(int i, int sides) => 2f * MathF.PI * i / sides;
-
-    private static Vector3 Scale(Vector3 direction, Vector3 half) => direction * half;
 }

@@ -53,7 +53,6 @@ internal sealed class WindowSession(WindowOptions options, RaylibWindow window, 
     private bool Play(RaylibAudioOutput audio)
     {
         using var gui = new RaylibGuiRenderer(log);
-        using var renderer = new RaylibFrameRenderer(log, gui, window.AntiAliasing) { FullDetail = options.FullDetail };
         using var screenSleep = new ScreenSleepInhibitor(log);
         desktop.Restore();
         var watch = new ReplayWatch(options, log, gui, audio, window, screenSleep, frameRate);
@@ -61,6 +60,9 @@ internal sealed class WindowSession(WindowOptions options, RaylibWindow window, 
         {
             return watch.Play(replay, options.Frames, options.BeforeFrame, options.AfterRun);
         }
+
+        // Made only for a run of the game: a watched replay draws with a renderer of its own.
+        using var renderer = new RaylibFrameRenderer(log, gui, window.AntiAliasing) { FullDetail = options.FullDetail };
 
         // A seed always, so that every run can be recorded and played again.
         var seed = options.Seed ?? Random.Shared.Next();
