@@ -38,9 +38,6 @@ public static class HeadlessReplay
         }
 
         HeadlessRun.ReportLog(host.LogEntries, error);
-        var written = session.AfterRun(host.Engine, output, error);
-        return !written ? HostProgram.ExitWriteFailed
-            : host.Engine.Log.Count(LogLevel.Error) > 0 ? HostProgram.ExitErrorsLogged
-            : HostProgram.ExitDone;
+        return HeadlessRun.ExitCode(host, session.AfterRun(host.Engine, output, error));
     }
 }

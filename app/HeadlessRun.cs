@@ -35,11 +35,14 @@ public static class HeadlessRun
         }
 
         ReportLog(host.LogEntries, error);
-        var written = session.AfterRun(host.Engine, output, error);
-        return !written ? HostProgram.ExitWriteFailed
-            : host.Engine.Log.Count(LogLevel.Error) > 0 ? HostProgram.ExitErrorsLogged
-            : HostProgram.ExitDone;
+        return ExitCode(host, session.AfterRun(host.Engine, output, error));
     }
+
+    /// <summary>A headless run's exit: an output not written, else errors in the log, else done.</summary>
+    internal static int ExitCode(HeadlessHost host, bool written) =>
+        !written ? HostProgram.ExitWriteFailed
+        : host.Engine.Log.Count(LogLevel.Error) > 0 ? HostProgram.ExitErrorsLogged
+        : HostProgram.ExitDone;
 
     internal static void ReportLog(IReadOnlyList<LogEntry> entries, TextWriter error)
     {
