@@ -27,21 +27,6 @@ public static class SamplePackFiles
         return files;
     }
 
-    /// <summary>Writes the pack into <paramref name="folder"/>, making its subfolders; returns the files written.</summary>
-    public static IReadOnlyList<string> Write(string folder)
-    {
-        var written = new List<string>();
-        foreach (var (path, bytes) in All())
-        {
-            var full = Path.Combine(folder, path.Replace('/', Path.DirectorySeparatorChar));
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            File.WriteAllBytes(full, bytes);
-            written.Add(full);
-        }
-
-        return written;
-    }
-
     private static void AddRock(SortedDictionary<string, byte[]> files)
     {
         var stone = new SampleMaterial("Rock", 0.35f, 0.33f, 0.3f, SampleModels.StripesPng(16, (170, 165, 150), (110, 105, 95), 6));
