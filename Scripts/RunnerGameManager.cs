@@ -93,11 +93,6 @@ public sealed class RunnerGameManager : Behaviour
         runner.HitObstacle += GameOver;
 
         Restart();
-        if (!RunnerSaveData.TutorialDone)
-        {
-            State = RunnerGameState.Tutorial;
-            status = tutorial.CurrentPrompt;
-        }
     }
 
     public void StartOrResume()
@@ -146,7 +141,13 @@ public sealed class RunnerGameManager : Behaviour
         comboTimer = 0f;
         boostTimer = 0f;
         var tutorialDone = RunnerSaveData.TutorialDone;
-        status = tutorialDone ? ReadyStatus : string.Empty;
+        if (!tutorialDone)
+        {
+            // The flag can be forgotten (R) after the tutorial was walked through: it begins again at its first prompt.
+            tutorial.StartOver();
+        }
+
+        status = tutorialDone ? ReadyStatus : tutorial.CurrentPrompt;
         State = tutorialDone ? RunnerGameState.Paused : RunnerGameState.Tutorial;
         player!.ResetPlayer();
         spawner!.ResetTrack();

@@ -45,6 +45,9 @@ public sealed class RunnerTutorial
         }
     }
 
+    /// <summary>Back to the first prompt.</summary>
+    public void StartOver() => step = 0;
+
     public void Skip()
     {
         step = PromptCount;

@@ -1,3 +1,4 @@
+using Orvalle.Platform.Storage;
 using Orvalle.SamplePack;
 
 namespace Orvalle.App;
@@ -12,8 +13,9 @@ public static class SamplePackCommand
         var root = Path.GetFullPath(folder);
         try
         {
-            var written = SamplePackFiles.Write(root);
-            output.WriteLine($"wrote {written.Count} files of the sample art pack into {root}");
+            var files = SamplePackFiles.All();
+            var written = FileSetWriter.Write(root, files);
+            output.WriteLine($"wrote {written.Count} files of the sample art pack into {root} ({files.Count - written.Count} were there already)");
             output.WriteLine($"try it: orvalle --resources \"{root}\"");
             return HostProgram.ExitDone;
         }

@@ -60,7 +60,7 @@ public static class ObjWriter
         foreach (var material in materials)
         {
             text.Append(CultureInfo.InvariantCulture, $"newmtl {material.Name}\nKd {ToScreen(material.R)} {ToScreen(material.G)} {ToScreen(material.B)}\nd 1\n");
-            if (material.Png is not null)
+            if (material.Picture is not null)
             {
                 text.Append(CultureInfo.InvariantCulture, $"map_Kd {textureFile(material)}\n");
             }

@@ -3,9 +3,10 @@ using System.Text;
 namespace Orvalle.SamplePack;
 
 /// <summary>
-/// A small art pack for the resources folder, at paths the game looks for, in every model format it
-/// reads: binary glTF, glTF with its buffer and image beside it, OBJ with its material library; its
-/// textures are PNG (the JPEG reader is tried by the tests).
+/// A small art pack for the resources folder with a look for every kind of thing the game dresses
+/// (trees, rocks, ruins, plants, path stones, the three obstacles, the three pickup models, the chaser
+/// and its texture), in every format it reads: binary glTF, glTF with its buffer and image beside it,
+/// OBJ with its material library, PNG and JPEG textures.
 /// </summary>
 public static class SamplePackFiles
 {
@@ -17,6 +18,10 @@ public static class SamplePackFiles
             ["PellamNature/tree_palm.glb"] = GltfWriter.Glb(SampleModels.PalmTree()),
             ["PellamNature/path_stone.glb"] = GltfWriter.Glb(SampleModels.PathStone()),
             ["CommunityAssets/Pickups/coin-gold.glb"] = GltfWriter.Glb(SampleModels.Coin()),
+            ["CommunityAssets/Pickups/star.glb"] = GltfWriter.Glb(SampleModels.Star()),
+            ["CommunityAssets/Pickups/key.glb"] = GltfWriter.Glb(SampleModels.Key()),
+            ["CommunityAssets/Obstacles/saw.glb"] = GltfWriter.Glb(SampleModels.Saw()),
+            ["CommunityAssets/Obstacles/trap-spikes.glb"] = GltfWriter.Glb(SampleModels.TrapSpikes()),
             ["CommunityAssets/Enemies/animal-tiger.glb"] = GltfWriter.Glb(SampleModels.Tiger()),
             ["CommunityAssets/Enemies/colormap.png"] = SampleModels.StripesPng(32, (255, 150, 40), (40, 25, 15), 8),
         };
@@ -24,22 +29,9 @@ public static class SamplePackFiles
         AddObj(files, "PellamNature/", "plant_bush", SampleModels.Bush(), []);
         var wood = new SampleMaterial("Wood", 0.5f, 0.22f, 0.06f, SampleModels.StripesPng(16, (150, 90, 40), (60, 40, 30), 4));
         AddObj(files, "CommunityAssets/Obstacles/", "barrel", SampleModels.Barrel(wood), [wood]);
+        var sandstone = new SampleMaterial("Sandstone", 1f, 1f, 1f, Jpeg: SampleModels.BricksJpeg());
+        AddObj(files, "PellamNature/", "statue_column", SampleModels.Column(sandstone), [sandstone]);
         return files;
-    }
-
-    /// <summary>Writes the pack into <paramref name="folder"/>, making its subfolders; returns the files written.</summary>
-    public static IReadOnlyList<string> Write(string folder)
-    {
-        var written = new List<string>();
-        foreach (var (path, bytes) in All())
-        {
-            var full = Path.Combine(folder, path.Replace('/', Path.DirectorySeparatorChar));
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            File.WriteAllBytes(full, bytes);
-            written.Add(full);
-        }
-
-        return written;
     }
 
     private static void AddRock(SortedDictionary<string, byte[]> files)
@@ -66,10 +58,10 @@ public static class SamplePackFiles
         }
 
         files[folder + name + ".obj"] = Encoding.UTF8.GetBytes(ObjWriter.Obj(name + ".mtl", groups));
-        files[folder + name + ".mtl"] = Encoding.UTF8.GetBytes(ObjWriter.Mtl(m => name + "_" + m.Name + ".png", [.. materials]));
+        files[folder + name + ".mtl"] = Encoding.UTF8.GetBytes(ObjWriter.Mtl(m => name + "_" + m.Name + m.PictureExtension, [.. materials]));
         foreach (var material in textured)
         {
-            files[folder + name + "_" + material.Name + ".png"] = material.Png!;
+            files[folder + name + "_" + material.Name + material.PictureExtension] = material.Picture!;
         }
     }
 }

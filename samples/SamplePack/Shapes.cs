@@ -68,6 +68,27 @@ public static class Shapes
         return builder.Build();
     }
 
+    /// <summary>
+    /// A flat star of <paramref name="points"/> points in the XY plane (the first straight up), <paramref name="depth"/>
+    /// thick along Z; equal radii make a disc.
+    /// </summary>
+    public static MeshData Star(int points, float outer, float inner, float depth, Vector3 center = default)
+    {
+        var builder = new ShapeBuilder();
+        var front = new Vector3(0f, 0f, depth * 0.5f);
+        for (var i = 0; i < points * 2; i++)
+        {
+            var a = center + StarCorner(i, points, outer, inner);
+            var b = center + StarCorner(i + 1, points, outer, inner);
+            builder.Triangle(center + front, a + front, b + front, Vector3.UnitZ);
+            builder.Triangle(center - front, b - front, a - front, -Vector3.UnitZ);
+            var edge = b - a;
+            builder.Quad(a - front, b - front, b + front, a + front, Vector3.Normalize(new Vector3(edge.Y, -edge.X, 0f)));
+        }
+
+        return builder.Build();
+    }
+
     /// <summary>Several meshes as one.</summary>
     public static MeshData Join(params MeshData[] parts)
     {
@@ -96,6 +117,13 @@ public static class Shapes
         var polar = MathF.PI * ring / rings;
         var azimuth = 2f * MathF.PI * side / sides;
         return new Vector3(MathF.Sin(polar) * MathF.Cos(azimuth), MathF.Cos(polar), MathF.Sin(polar) * MathF.Sin(azimuth)) * 0.5f;
+    }
+
+    private static Vector3 StarCorner(int i, int points, float outer, float inner)
+    {
+        var angle = (MathF.PI * 0.5f) + (MathF.PI * i / points);
+        var radius = i % 2 == 0 ? outer : inner;
+        return new Vector3(MathF.Cos(angle) * radius, MathF.Sin(angle) * radius, 0f);
     }
 
     private static float Angle(int i, int sides) => 2f * MathF.PI * i / sides;

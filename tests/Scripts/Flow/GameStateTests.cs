@@ -7,17 +7,17 @@ namespace Orvalle.Scripts.Tests.Flow;
 
 public sealed class GameStateTests
 {
+    private const string FirstPrompt = "Desliza izquierda o derecha para cambiar de carril.\nEvita los muros, recoge monedas y sobrevive.";
     private const string SecondPrompt = "Desliza hacia arriba para saltar obstáculos bajos.";
     private const string Ready = "Toca para correr";
-    private const string Title = "Orvalle 3D";
     private const string EmptyRunOver = "FIN DE LA PARTIDA\nPuntuacion 0\nMonedas +0";
 
     /// <summary>Every input in every state; a null message means the run is on and no panel is drawn.</summary>
     [Theory]
     [InlineData("Tutorial", "tap", RunnerGameState.Tutorial, SecondPrompt)]
     [InlineData("Tutorial", "move", RunnerGameState.Tutorial, SecondPrompt)]
-    [InlineData("Tutorial", "pause", RunnerGameState.Tutorial, "Desliza izquierda o derecha para cambiar de carril.\nEvita los muros, recoge monedas y sobrevive.")]
-    [InlineData("Tutorial", "restart", RunnerGameState.Tutorial, Title)]
+    [InlineData("Tutorial", "pause", RunnerGameState.Tutorial, FirstPrompt)]
+    [InlineData("Tutorial", "restart", RunnerGameState.Tutorial, FirstPrompt)]
     [InlineData("Tutorial", "crash", RunnerGameState.GameOver, EmptyRunOver)]
     [InlineData("Playing", "tap", RunnerGameState.Playing, null)]
     [InlineData("Playing", "move", RunnerGameState.Playing, null)]

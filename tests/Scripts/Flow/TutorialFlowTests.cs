@@ -81,11 +81,20 @@ public sealed class TutorialFlowTests
         game.AssertNoErrors();
     }
 
-    [Fact]
-    public void RKeyAfterATutorialOfThisProgramRunBringsBackAnInactiveTutorialWhereOnlyATapStarts()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AfterRAndARestartTheTutorialStartsAtItsFirstPromptAndWalksThroughAllFour(bool finishedInAnEarlierLaunch)
     {
-        using var game = FlowScript.Launch(tutorialDone: false);
-        for (var i = 0; i < 4; i++)
+        using var game = FlowScript.Launch(tutorialDone: finishedInAnEarlierLaunch);
+        if (!finishedInAnEarlierLaunch)
+        {
+            game.TapOpen();
+            game.PressKey(Key.Left);
+            game.PressKey(Key.Up);
+            game.PressKey(Key.Down);
+        }
+        else
         {
             game.TapOpen();
         }
@@ -98,38 +107,23 @@ public sealed class TutorialFlowTests
         game.Crash();
         game.Press("REINTENTAR");
         Assert.Equal(RunnerGameState.Tutorial, game.Game().State);
-        Assert.Equal("Orvalle 3D", game.PanelMessage());
+        Assert.Equal(FirstPrompt, game.PanelMessage());
 
+        // Moves and a tap alike walk through the prompts; the runner stays on the spot.
         game.PressKey(Key.Left);
-        game.PressKey(Key.Right);
-        Assert.Equal(RunnerGameState.Tutorial, game.Game().State);
-        game.TapOpen();
-        Assert.Equal(RunnerGameState.Playing, game.Game().State);
-        game.AssertNoErrors();
-    }
-
-    [Fact]
-    public void RKeyAfterATutorialOfAnEarlierRunRestartsItWithoutShowingTheFirstPrompt()
-    {
-        using var game = FlowScript.Launch(tutorialDone: true);
-        game.PressKey(Key.R);
-        Assert.Equal(RunnerGameState.Paused, game.Game().State);
-        Assert.Equal("Toca para correr", game.PanelMessage());
-
-        game.TapOpen();
-        game.Crash();
-        game.Press("REINTENTAR");
-        Assert.Equal(RunnerGameState.Tutorial, game.Game().State);
-        Assert.Equal("Orvalle 3D", game.PanelMessage());
-
-        game.TapOpen();
         Assert.Equal(SecondPrompt, game.PanelMessage());
+        game.PressKey(Key.Right);
+        Assert.Equal(ThirdPrompt, game.PanelMessage());
         game.TapOpen();
-        game.TapOpen();
+        Assert.Equal(FourthPrompt, game.PanelMessage());
         Assert.Equal(RunnerGameState.Tutorial, game.Game().State);
-        game.TapOpen();
+        Assert.Equal(0f, game.Game().Distance);
+        Assert.False(RunnerSaveData.TutorialDone);
+
+        game.PressKey(Key.Up);
         Assert.Equal(RunnerGameState.Playing, game.Game().State);
         Assert.True(RunnerSaveData.TutorialDone);
+        game.AssertNoErrors();
     }
 
     [Fact]
