@@ -42,7 +42,7 @@ internal static class JpegScanCheck
                 var cap = frame == ProgressiveFrame ? MaxProgressiveScans : components;
                 if (frame == 0 || ++scans > cap)
                 {
-                    throw new AssetFormatException($"{name} has more than {cap} scans, or a scan before its frame header");
+                    throw new AssetFormatException($"{name} has more scans than the {cap} its frame allows, or a scan before its frame header");
                 }
 
                 at = EndOfEntropyData(bytes, at);

@@ -63,16 +63,58 @@ public static class HostileArt
     }
 
     /// <summary>
-    /// A .glb of one triangle whose file also holds <paramref name="unusedAccessors"/> accessors that
-    /// no mesh uses, each over the whole of a <paramref name="viewBytes"/> view and each with bounds.
+    /// A PNG of zero-valued pixels in any colour type, bit depth and interlacing, with its pixel data
+    /// followed by <paramref name="extraBytes"/> bytes more than the rows need.
     /// </summary>
-    public static byte[] GlbWithUnusedAccessors(int unusedAccessors, int viewBytes)
+    public static byte[] RawPng(int width, int height, byte colourType, byte bitDepth, bool interlaced, int extraBytes)
+    {
+        var channels = colourType switch { 2 => 3, 4 => 2, 6 => 4, _ => 1 };
+        using var compressed = new MemoryStream();
+        using (var zlib = new ZLibStream(compressed, CompressionLevel.Fastest, true))
+        {
+            (int X, int Y, int Step, int StepY)[] passes = interlaced
+                ? [(0, 0, 8, 8), (4, 0, 8, 8), (0, 4, 4, 8), (2, 0, 4, 4), (0, 2, 2, 4), (1, 0, 2, 2), (0, 1, 1, 2)]
+                : [(0, 0, 1, 1)];
+            foreach (var (x, y, step, stepY) in passes)
+            {
+                var (columns, rows) = ((width - x + step - 1) / step, (height - y + stepY - 1) / stepY);
+                if (columns > 0 && rows > 0)
+                {
+                    zlib.Write(new byte[rows * (1 + ((columns * channels * bitDepth) + 7) / 8)]);
+                }
+            }
+
+            zlib.Write(new byte[extraBytes]);
+        }
+
+        var header = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(header, width);
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
+        (header[8], header[9], header[12]) = (bitDepth, colourType, interlaced ? (byte)1 : (byte)0);
+        var png = new List<byte>([0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A]);
+        PngChunk(png, "IHDR", header);
+        if (colourType == 3)
+        {
+            PngChunk(png, "PLTE", [10, 20, 30]);
+        }
+
+        PngChunk(png, "IDAT", compressed.ToArray());
+        PngChunk(png, "IEND", []);
+        return [.. png];
+    }
+
+    /// <summary>
+    /// A .glb of one triangle whose file also holds <paramref name="unusedAccessors"/> accessors that
+    /// no mesh uses, each over the whole of a <paramref name="viewBytes"/> view of zeros and each with
+    /// bounds of <paramref name="bound"/> (true at 0).
+    /// </summary>
+    public static byte[] GlbWithUnusedAccessors(int unusedAccessors, int viewBytes, int bound)
     {
         var count = viewBytes / 12;
         var accessors = new StringBuilder("{\"bufferView\":1,\"componentType\":5126,\"count\":3,\"type\":\"VEC3\",\"min\":[0,0,0],\"max\":[1,1,0]}");
         for (var i = 0; i < unusedAccessors; i++)
         {
-            accessors.Append(CultureInfo.InvariantCulture, $",{{\"bufferView\":0,\"componentType\":5126,\"count\":{count},\"type\":\"VEC3\",\"min\":[0,0,0],\"max\":[0,0,0]}}");
+            accessors.Append(CultureInfo.InvariantCulture, $",{{\"bufferView\":0,\"componentType\":5126,\"count\":{count},\"type\":\"VEC3\",\"min\":[{bound},{bound},{bound}],\"max\":[{bound},{bound},{bound}]}}");
         }
 
         var binary = new byte[viewBytes + 36];
@@ -148,17 +190,24 @@ public static class HostileArt
         throw new ArgumentException("no such marker", nameof(marker));
     }
 
-    // The PNG with its one IDAT chunk's data replaced and its checksum made again.
+    // The PNG with its one IDAT chunk's data replaced.
     private static byte[] ReplaceIdat(byte[] png, byte[] data)
     {
         const int IdatAt = 8 + 12 + 13;
         var oldLength = BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(IdatAt));
+        var chunk = new List<byte>();
+        PngChunk(chunk, "IDAT", data);
+        return [.. png[..IdatAt], .. chunk, .. png[(IdatAt + 12 + oldLength)..]];
+    }
+
+    private static void PngChunk(List<byte> png, string type, byte[] data)
+    {
         var chunk = new byte[12 + data.Length];
         BinaryPrimitives.WriteInt32BigEndian(chunk, data.Length);
-        "IDAT"u8.CopyTo(chunk.AsSpan(4));
+        Encoding.ASCII.GetBytes(type).CopyTo(chunk, 4);
         data.CopyTo(chunk, 8);
         BinaryPrimitives.WriteUInt32BigEndian(chunk.AsSpan(8 + data.Length), Crc32(chunk.AsSpan(4, 4 + data.Length)));
-        return [.. png[..IdatAt], .. chunk, .. png[(IdatAt + 12 + oldLength)..]];
+        png.AddRange(chunk);
     }
 
     private static uint Crc32(ReadOnlySpan<byte> bytes)
