@@ -9,8 +9,9 @@ namespace Orvalle.Platform.Assets;
 /// path.glb, path.gltf and path.obj that exists, a texture the first of path.png, path.jpg and
 /// path.jpeg. Every file is parsed in managed code and cached with its path, absences too, so a path
 /// is read at most once. A path or a reference inside a file that leaves the folder (by "..", a
-/// rooted path or a symbolic link) is refused; a file that is malformed, truncated or over a cap of
-/// <see cref="AssetLimits"/> is absent with one warning naming it. Nothing is ever written here.
+/// rooted path or a symbolic link) is refused; a file that is malformed, truncated, over a cap of
+/// <see cref="AssetLimits"/> or behind a refused link is absent with one warning naming it (a link
+/// once, however many paths lead through it). Nothing is ever written here.
 /// </summary>
 public sealed class FolderResourceStore : IResourceStore
 {
