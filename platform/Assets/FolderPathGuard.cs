@@ -50,6 +50,26 @@ internal sealed class FolderPathGuard(string root)
         return Check(Path.Combine(folder, reference.Replace('\\', '/')));
     }
 
+    /// <summary>
+    /// The first symbolic link on the way of a game path whose target is refused (outside the folder,
+    /// a loop or a broken chain), as its path under the folder, or null when there is none.
+    /// </summary>
+    public string? RefusedLink(string relative)
+    {
+        var steps = relative.Split('/', '\\');
+        var current = Root;
+        for (var i = 0; i < steps.Length; i++)
+        {
+            current = Path.Combine(current, steps[i]);
+            if (IsLink(current) && Check(current) is null)
+            {
+                return string.Join('/', steps[..(i + 1)]);
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>Where <paramref name="path"/> really leads, every link followed; null for a link loop or a broken link.</summary>
     public static string? RealPath(string path)
     {
@@ -83,6 +103,18 @@ internal sealed class FolderPathGuard(string root)
 
         var real = RealPath(full);
         return real is not null && IsUnder(real, realRoot) ? real : null;
+    }
+
+    private static bool IsLink(string path)
+    {
+        try
+        {
+            return new FileInfo(path).LinkTarget is not null;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     private static bool IsUnder(string path, string folder)

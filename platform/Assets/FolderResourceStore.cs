@@ -9,8 +9,9 @@ namespace Orvalle.Platform.Assets;
 /// path.glb, path.gltf and path.obj that exists, a texture the first of path.png, path.jpg and
 /// path.jpeg. Every file is parsed in managed code and cached with its path, absences too, so a path
 /// is read at most once. A path or a reference inside a file that leaves the folder (by "..", a
-/// rooted path or a symbolic link) is refused; a file that is malformed, truncated or over a cap of
-/// <see cref="AssetLimits"/> is absent with one warning naming it. Nothing is ever written here.
+/// rooted path or a symbolic link) is refused; a file that is malformed, truncated, over a cap of
+/// <see cref="AssetLimits"/> or behind a refused link is absent with one warning naming it (a link
+/// once, however many paths lead through it). Nothing is ever written here.
 /// </summary>
 public sealed class FolderResourceStore : IResourceStore
 {
@@ -26,6 +27,7 @@ public sealed class FolderResourceStore : IResourceStore
     private readonly EngineLog? log;
     private readonly Dictionary<string, Model?> models = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
+    private readonly HashSet<string> refusedLinks = new(StringComparer.Ordinal);
 
     /// <summary>A store on the "Resources" folder beside the executable.</summary>
     public FolderResourceStore()
@@ -83,7 +85,8 @@ public sealed class FolderResourceStore : IResourceStore
         return guard.ResolveRelative(relative);
     }
 
-    // A path that names one of the extensions is taken as it is; otherwise each is tried in turn.
+    // A path that names one of the extensions is taken as it is; otherwise each is tried in turn, up to
+    // the first that is there or is refused.
     private string? Find(string path, string[] extensions)
     {
         var extension = Path.GetExtension(path);
@@ -91,22 +94,48 @@ public sealed class FolderResourceStore : IResourceStore
         {
             if (string.Equals(extension, candidate, StringComparison.OrdinalIgnoreCase))
             {
-                return Existing(path);
+                return Existing(path, out _);
             }
         }
 
         foreach (var candidate in extensions)
         {
-            if (Existing(path + candidate) is { } file)
+            if (Existing(path + candidate, out var refused) is { } file)
             {
                 return file;
+            }
+
+            if (refused)
+            {
+                return null;
             }
         }
 
         return null;
     }
 
-    private string? Existing(string relative) => guard.ResolveRelative(relative) is { } full && AssetFile.Exists(full) ? full : null;
+    // The real path of a file that is there; null when none is, or when a link on the way is refused,
+    // which is reported once per link (a folder linked outside would otherwise be quiet for every path under it).
+    private string? Existing(string relative, out bool refused)
+    {
+        refused = false;
+        if (guard.ResolveRelative(relative) is { } full)
+        {
+            return AssetFile.Exists(full) ? full : null;
+        }
+
+        if (guard.RefusedLink(relative) is { } link)
+        {
+            refused = true;
+            if (refusedLinks.Add(link))
+            {
+                var kind = link.Length == relative.Length ? "file" : "folder";
+                log?.Warning($"Resource {kind} \"{link}\" is left out: it is a link that leads outside the resources folder or round a loop");
+            }
+        }
+
+        return null;
+    }
 
     private T? Parse<T>(string file, Func<string, T> read)
         where T : class
@@ -128,11 +157,22 @@ public sealed class FolderResourceStore : IResourceStore
         var name = Path.GetFileNameWithoutExtension(file);
         var bytes = AssetFile.ReadAll(file);
         var files = new FolderFiles(guard, AssetLimits.MaxModelBytes - bytes.Length);
-        var model = string.Equals(Path.GetExtension(file), ".obj", StringComparison.OrdinalIgnoreCase)
-            ? new ObjModelReader(name, file, files).Read(bytes)
-            : new GltfModelReader(name, uri => files.Read(file, Uri.UnescapeDataString(uri)).Bytes).Read(bytes);
-        return HasMesh(model.Root) ? model : throw new AssetFormatException("it has no mesh to draw");
+        if (!string.Equals(Path.GetExtension(file), ".obj", StringComparison.OrdinalIgnoreCase))
+        {
+            return WithMesh(new GltfModelReader(name, uri => files.Read(file, Uri.UnescapeDataString(uri)).Bytes).Read(bytes));
+        }
+
+        var reader = new ObjModelReader(name, file, files);
+        var model = WithMesh(reader.Read(bytes));
+        if (reader.MissingLibrary is { } library)
+        {
+            log?.Warning($"Resource file \"{guard.Describe(file)}\" is drawn with the default material: its material library \"{OneLine(library)}\" is missing");
+        }
+
+        return model;
     }
+
+    private static Model WithMesh(Model model) => HasMesh(model.Root) ? model : throw new AssetFormatException("it has no mesh to draw");
 
     // A model of nothing would stand in for the caller's own look and leave an empty spot.
     private static bool HasMesh(ModelNode node)

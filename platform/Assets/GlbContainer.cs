@@ -4,7 +4,8 @@ namespace Orvalle.Platform.Assets;
 
 /// <summary>
 /// Checks a binary glTF's header and chunk lengths against the bytes actually there, before the
-/// parser sees them: a length field that lies would otherwise make it allocate what it claims.
+/// parser sees them: a length field that lies would otherwise make it allocate what it claims. A binary
+/// chunk of no bytes is malformed (a file without binary data leaves the chunk out).
 /// </summary>
 internal static class GlbContainer
 {
@@ -52,6 +53,11 @@ internal static class GlbContainer
             if ((chunk == 0 && chunkType != JsonChunk) || (chunk == 1 && chunkType != BinaryChunk))
             {
                 throw new AssetFormatException($"{name} has its chunks out of order");
+            }
+
+            if (chunk == 1 && chunkLength == 0)
+            {
+                throw new AssetFormatException($"{name} has an empty binary chunk");
             }
 
             if (chunk == 0)

@@ -3,10 +3,10 @@ using System.Text.Json;
 namespace Orvalle.Platform.Assets;
 
 /// <summary>
-/// Looks at a glTF's JSON before the parser does: the parser's own checks of the node graph grow
-/// much faster than the graph, so a file of many nodes or one long chain of them would take minutes.
-/// Here the counts are capped and the node graph is walked once: every child index in range, no node
-/// with two parents, no loop, no chain deeper than the cap.
+/// Looks at a glTF's JSON before the parser does: its asset version must be 2.x, and the parser's own
+/// checks of the node graph grow much faster than the graph, so a file of many nodes or one long chain
+/// of them would take minutes. Here the counts are capped and the node graph is walked once: every
+/// child index in range, no node with two parents, no loop, no chain deeper than the cap.
 /// </summary>
 internal static class GltfJsonCheck
 {
@@ -27,6 +27,7 @@ internal static class GltfJsonCheck
             throw new AssetFormatException($"{name} is not a glTF document");
         }
 
+        CheckAsset(root, name);
         foreach (var property in root.EnumerateObject())
         {
             if (property.Value.ValueKind != JsonValueKind.Array)
@@ -49,6 +50,22 @@ internal static class GltfJsonCheck
             CheckNodeGraph(nodes, name);
         }
     }
+
+    // A reader of 2.0 reads any 2.x that asks for no more than 2.0; another major version is another format.
+    private static void CheckAsset(JsonElement root, string name)
+    {
+        var version = root.TryGetProperty("asset", out var asset) && asset.ValueKind == JsonValueKind.Object && asset.TryGetProperty("version", out var value) && value.ValueKind == JsonValueKind.String
+            ? value.GetString()
+            : null;
+        var minimum = asset.ValueKind == JsonValueKind.Object && asset.TryGetProperty("minVersion", out var least) ? least : default;
+        if (!IsVersionTwo(version) || (minimum.ValueKind != JsonValueKind.Undefined && (minimum.ValueKind != JsonValueKind.String || minimum.GetString() != "2.0")))
+        {
+            throw new AssetFormatException($"{name} is not a glTF 2.0 file (its asset version is \"{version}\")");
+        }
+    }
+
+    private static bool IsVersionTwo(string? version) =>
+        version is ['2', '.', _, ..] && version.AsSpan(2).IndexOfAnyExceptInRange('0', '9') < 0;
 
     private static JsonDocument ParseDocument(ReadOnlyMemory<byte> json, string name)
     {

@@ -16,8 +16,9 @@ namespace Orvalle.Platform.Assets;
 /// A glTF 2.0 model (binary .glb, or .gltf with its buffers and images beside it) into a model
 /// template: the default scene's nodes with their local transforms, meshes with normals and texture
 /// coordinates, base colours and base-colour textures. A node whose name ends in "-col" becomes a box
-/// collider fitted to its mesh instead of a renderer. The parser validates accessor, buffer-view and
-/// buffer ranges; files beside the model are read only through <paramref name="readBeside"/>.
+/// collider fitted to its mesh instead of a renderer. The parser checks the references between the
+/// file's lists; an accessor's data is read, and checked, only when a mesh that is drawn uses it, after
+/// its counts are within the caps. Files beside the model are read only through <paramref name="readBeside"/>.
 /// </summary>
 internal sealed class GltfModelReader(string name, Func<string, byte[]> readBeside)
 {
@@ -30,7 +31,9 @@ internal sealed class GltfModelReader(string name, Func<string, byte[]> readBesi
     public Model Read(byte[] bytes)
     {
         var context = ReadContext.Create(uri => readBeside(uri));
-        context = context.WithSettingsFrom(new ReadSettings { Validation = ValidationMode.Strict });
+        // The parser's full check reads every accessor of the file, used or not, as often as it is named:
+        // a file of a thousand unused accessors over one large view took most of a minute.
+        context = context.WithSettingsFrom(new ReadSettings { Validation = ValidationMode.Skip });
         ModelRoot root;
         using (var stream = new MemoryStream(bytes, false))
         {

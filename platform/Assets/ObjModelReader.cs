@@ -8,8 +8,9 @@ namespace Orvalle.Platform.Assets;
 /// <summary>
 /// A Wavefront .obj model: "v", "vt", "vn", polygon faces "f" (fanned into triangles, indices from 1
 /// or negative from the end), objects and groups "o"/"g", "usemtl" and "mtllib" with the .mtl's
-/// colours and textures. Each object or group with one material becomes a child node; one whose name
-/// ends in "-col" becomes a box collider fitted to its faces instead of a renderer.
+/// colours and textures (a library that is missing leaves the default material). Each object or
+/// group with one material becomes a child node; one whose name ends in "-col" becomes a box
+/// collider fitted to its faces instead of a renderer.
 /// </summary>
 internal sealed class ObjModelReader(string name, string objFile, FolderFiles files)
 {
@@ -22,6 +23,9 @@ internal sealed class ObjModelReader(string name, string objFile, FolderFiles fi
     private ObjSection section = new("Default", null);
     private string groupName = "Default";
     private int lineNumber;
+
+    /// <summary>The first material library the file names that is not there, or null.</summary>
+    public string? MissingLibrary { get; private set; }
 
     public Model Read(byte[] bytes)
     {
@@ -68,15 +72,25 @@ internal sealed class ObjModelReader(string name, string objFile, FolderFiles fi
                 section = new ObjSection(groupName, library.GetValueOrDefault(materialName));
                 break;
             case "mtllib" when words.Length > 1:
-                var (mtlFile, mtlBytes) = files.Read(objFile, words[^1]);
-                foreach (var pair in MtlLibraryReader.Read(Encoding.UTF8.GetString(mtlBytes), mtlFile, files, budget))
-                {
-                    library[pair.Key] = pair.Value;
-                }
-
+                ReadLibrary(words[^1]);
                 break;
             default:
                 break;
+        }
+    }
+
+    // Files in the wild often name a library that was not shipped with them: their faces keep the default material.
+    private void ReadLibrary(string reference)
+    {
+        if (files.ReadIfPresent(objFile, reference) is not var (mtlFile, mtlBytes))
+        {
+            MissingLibrary ??= reference;
+            return;
+        }
+
+        foreach (var pair in MtlLibraryReader.Read(Encoding.UTF8.GetString(mtlBytes), mtlFile, files, budget))
+        {
+            library[pair.Key] = pair.Value;
         }
     }
 

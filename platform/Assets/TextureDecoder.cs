@@ -6,7 +6,7 @@ namespace Orvalle.Platform.Assets;
 
 /// <summary>
 /// PNG and JPEG bytes into a texture, decoded in managed code. The size is read from the header and
-/// checked before any pixel is decoded. Rows are stored bottom-up: row 0 of a texture is the bottom of
+/// checked before any pixel is decoded, and the work the rest of the file asks for is bounded by it. Rows are stored bottom-up: row 0 of a texture is the bottom of
 /// the picture, where texture coordinate v is 0.
 /// </summary>
 internal static class TextureDecoder
@@ -28,6 +28,15 @@ internal static class TextureDecoder
         if (info.Width <= 0 || info.Height <= 0 || info.Width > AssetLimits.MaxTextureSide || info.Height > AssetLimits.MaxTextureSide)
         {
             throw new AssetFormatException($"{name} is {info.Width}x{info.Height} pixels; textures of up to {AssetLimits.MaxTextureSide} on a side are read");
+        }
+
+        if (IsPng(bytes))
+        {
+            PngDataCheck.Check(bytes, name);
+        }
+        else
+        {
+            JpegScanCheck.Check(bytes, name);
         }
 
         var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);

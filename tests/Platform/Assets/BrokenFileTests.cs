@@ -42,9 +42,10 @@ public sealed class BrokenFileTests
                 absent += loaded ? 0 : 1;
             }
 
-            // Every absence is one warning naming its file; loaded copies say nothing.
+            // Every absence is one warning naming its file; a loaded copy says nothing, unless it lost its material library.
             Assert.True(absent > 0, "the mutations broke no copy");
-            Assert.Equal(absent, folder.Log.Count(LogLevel.Warning));
+            Assert.Equal(absent, folder.Log.Entries.Count(entry => entry.Message.Contains(" is left out: ", StringComparison.Ordinal)));
+            Assert.All(folder.Log.Entries, entry => Assert.Equal(LogLevel.Warning, entry.Level));
             Assert.All(folder.Log.Entries, entry => Assert.Matches("^Resource file \"copy[0-9]+/model\\.", entry.Message));
         });
     }
@@ -112,7 +113,6 @@ public sealed class BrokenFileTests
     [InlineData("v 0 0 nan\nv 1 0 0\nv 0 1 0\nf 1 2 3\n")]
     [InlineData("v 0 0 0\nv 1 0 0\nv 0 1 0\nf 1 2\n")]
     [InlineData("v 0 0 0\nv 1 0 0\nv 0 1 0\nf -4 2 3\n")]
-    [InlineData("mtllib missing.mtl\nv 0 0 0\nv 1 0 0\nv 0 1 0\nf 1 2 3\n")]
     public void BadObjLinesMakeTheModelAbsent(string obj)
     {
         using var folder = new ResourceFolder();

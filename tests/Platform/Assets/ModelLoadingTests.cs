@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Orvalle.Platform.Assets;
 using Orvalle.Platform.Core;
 using Orvalle.Platform.Hosting;
@@ -147,6 +148,25 @@ public sealed class ModelLoadingTests
         Assert.Equal((8, 8), (texture.Width, texture.Height));
         Assert.InRange(texture.GetPixel(3, 5).G * 255f, level - 2, level + 2);
         Assert.Empty(folder.Log.Entries);
+    }
+
+    [Fact]
+    public void AnObjWhoseMaterialLibraryIsMissingIsDrawnWithTheDefaultMaterialAndOneWarning()
+    {
+        using var folder = new ResourceFolder();
+        var obj = "mtllib cornellbox_suzanne.mtl\nmtllib other.mtl\nv 0 0 0\nv 1 0 0\nv 0 1 0\nusemtl red\nf 1 2 3\ng second\nusemtl blue\nf 3 2 1\n";
+        folder.Write("Models/box.obj", Encoding.UTF8.GetBytes(obj));
+
+        var model = folder.Store.LoadModel("Models/box");
+
+        Assert.NotNull(model);
+        var drawn = Nodes(model.Root).Where(node => node.Mesh is not null).ToList();
+        Assert.Equal(2, drawn.Count);
+        Assert.All(drawn, node => Assert.Same(drawn[0].Material, node.Material));
+        Assert.Null(drawn[0].Material!.MainTexture);
+        Assert.Equal(
+            "Resource file \"Models/box.obj\" is drawn with the default material: its material library \"cornellbox_suzanne.mtl\" is missing",
+            Assert.Single(folder.Log.Entries).Message);
     }
 
     [Fact]
