@@ -10,19 +10,10 @@ namespace Orvalle.App;
 /// <summary>Runs the game in the native window.</summary>
 public static class WindowRun
 {
-    public const string NoDisplayMessage =
-        "orvalle: no display found; run it on a desktop session, under Xvfb (xvfb-run -a dotnet run --project app), or with --headless --frames N";
-
     public static int Run(HostOptions options, InputScript? script, Replay? replay, string dataDirectory, TextWriter output, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(error);
-        if (!HasDisplay(Environment.GetEnvironmentVariable))
-        {
-            error.WriteLine(NoDisplayMessage);
-            return 2;
-        }
-
         var extraInput = script is not null || options.Autoplay ? new ScriptedInput() : null;
         var session = new GameSession(options, script, extraInput ?? new ScriptedInput());
         var pad = new RaylibGamepad();
@@ -74,16 +65,4 @@ public static class WindowRun
 
     /// <summary>Set to 1: the full lit shader and standard tessellation everywhere, to measure against.</summary>
     public const string FullDetailVariable = "ORVALLE_FULL_DETAIL";
-
-    /// <summary>On the desktops that need a display server, whether the environment names one; elsewhere true.</summary>
-    public static bool HasDisplay(Func<string, string?> environment)
-    {
-        ArgumentNullException.ThrowIfNull(environment);
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
-        {
-            return true;
-        }
-
-        return !string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
-    }
 }

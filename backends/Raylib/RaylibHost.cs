@@ -16,10 +16,10 @@ public static class RaylibHost
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(error);
-        var problem = DisplayCheck.Problem();
-        if (problem is not null)
+        var display = DisplayProbe.Run(options.AntiAliasing, Environment.GetEnvironmentVariable);
+        if (display.Problem is not null)
         {
-            error.WriteLine(problem);
+            error.WriteLine(display.Problem);
             return ExitNoDisplay;
         }
 
@@ -30,10 +30,10 @@ public static class RaylibHost
         {
             var desktop = new DesktopWindow(WindowSettings.In(options.RememberWindow ? DataFolder.Resolve(options.DataDirectory) : null, log));
             var (width, height) = desktop.OpeningSize(options.Width, options.Height);
-            using var window = RaylibWindow.Open(options with { Width = width, Height = height }, log);
+            using var window = RaylibWindow.Open(options with { Width = width, Height = height }, display, log);
             if (window is null)
             {
-                error.WriteLine("The window could not be opened (see the messages above). " + DisplayCheck.HowToRun);
+                error.WriteLine("The window could not be opened (see the messages above). " + DisplayProbe.HowToRun);
                 return ExitNoDisplay;
             }
 
