@@ -8,7 +8,7 @@ namespace Orvalle.Platform.Rendering;
 /// A CPU particle emitter. A new emitter plays from creation and loops; particles leave along the
 /// emitter's +Z (the cone's axis) or upwards from a box, and shrink to nothing over their life.
 /// </summary>
-public sealed class ParticleEmitter : Component
+public sealed class ParticleEmitter : Component, IWorldShiftListener
 {
     private Random? random;
     private Particle[] particles = new Particle[1000];
@@ -65,7 +65,7 @@ public sealed class ParticleEmitter : Component
     public void Clear() => Count = 0;
 
     /// <summary>Moves the live world-space particles with a world that is moved; local ones ride on the transform already.</summary>
-    public void ShiftWorldParticles(Vector3 offset)
+    public void OnWorldShifted(Vector3 offset)
     {
         if (SimulationSpace != SimulationSpace.World)
         {
