@@ -50,8 +50,6 @@ public sealed class ParticleEmitter : Component, IWorldShiftListener
 
     public Color StartColor { get; set; } = Color.White;
 
-    public bool Looping { get; set; } = true;
-
     public bool IsPlaying { get; private set; } = true;
 
     public int Count { get; private set; }
