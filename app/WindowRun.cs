@@ -41,6 +41,7 @@ public static class WindowRun
             FrameTiming = options.FrameTiming || Environment.GetEnvironmentVariable(FrameTimingVariable) == "1",
             MeasureFloor = Environment.GetEnvironmentVariable(FrameFloorVariable) == "1",
             FullDetail = Environment.GetEnvironmentVariable(FullDetailVariable) == "1",
+            LibraryInfoInLog = Environment.GetEnvironmentVariable(LibraryLogVariable) == "1",
 
             // Scripted, sized and replayed runs (checks, screenshots) neither read nor change the player's window settings.
             RememberWindow = options.Frames is null && replay is null && (options.Width, options.Height) == (HostOptions.DefaultWidth, HostOptions.DefaultHeight),
@@ -62,6 +63,9 @@ public static class WindowRun
 
     /// <summary>Set to 1 with frame timing: after each frame its batches are drawn alone and timed (the render benchmark's floor).</summary>
     public const string FrameFloorVariable = "ORVALLE_FRAME_FLOOR";
+
+    /// <summary>Set to 1: the window library's information lines are written to the log file too.</summary>
+    public const string LibraryLogVariable = "ORVALLE_LIBRARY_LOG";
 
     /// <summary>Set to 1: the full lit shader and standard tessellation everywhere, to measure against.</summary>
     public const string FullDetailVariable = "ORVALLE_FULL_DETAIL";

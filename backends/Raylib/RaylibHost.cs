@@ -25,7 +25,7 @@ public static class RaylibHost
 
         using var file = LogFile.Open(error);
         var log = new EngineLog { Sink = entry => WriteEntry(error, file, entry) };
-        RaylibLogBridge.Install(log);
+        RaylibLogBridge.Install(log, options.LibraryInfoInLog);
         try
         {
             var desktop = new DesktopWindow(WindowSettings.In(options.RememberWindow ? DataFolder.Resolve(options.DataDirectory) : null, log));
@@ -60,8 +60,8 @@ public static class RaylibHost
     /// <summary>The version of the native window library.</summary>
     public static string LibraryVersion => Raylib_cs.Raylib.RAYLIB_VERSION;
 
-    // raylib reports a few dozen lines of set-up information; the file keeps all of it, the
-    // terminal only what needs attention.
+    // The file keeps every entry (raylib's few dozen lines of set-up information only when asked
+    // for), the terminal only what needs attention.
     private static void WriteEntry(TextWriter error, LogFile? file, LogEntry entry)
     {
         file?.Write(entry);
