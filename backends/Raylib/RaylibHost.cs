@@ -29,7 +29,7 @@ public static class RaylibHost
         try
         {
             var desktop = new DesktopWindow(WindowSettings.In(options.RememberWindow ? DataFolder.Resolve(options.DataDirectory) : null, log));
-            var (width, height) = desktop.OpeningSize(options.Width, options.Height);
+            var (width, height) = desktop.OpeningSize(options.Width, options.Height, display.Screen);
             using var window = RaylibWindow.Open(options with { Width = width, Height = height }, display, log);
             if (window is null)
             {
