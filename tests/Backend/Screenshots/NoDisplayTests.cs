@@ -14,11 +14,6 @@ public sealed class NoDisplayTests
     [InlineData(":9873", null)]
     public void TheProbeNamesAMissingDisplayInOneLineThatSaysHowToRun(string? x11, string? wayland)
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
-
         var report = DisplayProbe.Run(null, name => name switch
         {
             "DISPLAY" => x11,
@@ -45,8 +40,9 @@ public sealed class NoDisplayTests
         Assert.Equal(AntiAliasing.Fxaa, report.AntiAliasing);
         Assert.Null(report.MultisampleRefusal);
 
+        // Mesa's software renderer accepts a multisampled context when one is asked for.
         var asked = DisplayProbe.Run(AntiAliasing.Msaa, name => name == "DISPLAY" ? display.Name : null);
-        Assert.Equal(asked.MultisampleRefusal is null ? AntiAliasing.Msaa : AntiAliasing.Fxaa, asked.AntiAliasing);
+        Assert.Equal((AntiAliasing.Msaa, null), (asked.AntiAliasing, asked.MultisampleRefusal));
     }
 
     [Fact]
