@@ -20,7 +20,6 @@ public static class ZembraBootstrap
 
         var gameObject = new SceneObject("Zembrador Game");
 
-        // First of all behaviours, so a shift of the world comes before anything moves in the frame.
         var originShift = gameObject.AddComponent<RunnerOriginShift>();
         var input = gameObject.AddComponent<SwipeInput>();
         var game = gameObject.AddComponent<RunnerGameManager>();

@@ -37,7 +37,7 @@ public static class HeadlessReplay
             host.Step(1, frameTime);
         }
 
-        HeadlessRun.ReportLog(host.LogEntries, error);
+        HeadlessRun.ReportLog(host.Engine.Log, error);
         return HeadlessRun.ExitCode(host, session.AfterRun(host.Engine, output, error));
     }
 }

@@ -34,7 +34,7 @@ public static class HeadlessRun
             edit?.AfterFrame(host.Engine);
         }
 
-        ReportLog(host.LogEntries, error);
+        ReportLog(host.Engine.Log, error);
         return ExitCode(host, session.AfterRun(host.Engine, output, error));
     }
 
@@ -44,9 +44,14 @@ public static class HeadlessRun
         : host.Engine.Log.Count(LogLevel.Error) > 0 ? HostProgram.ExitErrorsLogged
         : HostProgram.ExitDone;
 
-    internal static void ReportLog(IReadOnlyList<LogEntry> entries, TextWriter error)
+    internal static void ReportLog(EngineLog log, TextWriter error)
     {
-        foreach (var entry in entries)
+        if (log.Dropped > 0)
+        {
+            error.WriteLine($"info: {log.Dropped} earlier log entries were not kept; the last {log.Entries.Count} follow.");
+        }
+
+        foreach (var entry in log.Entries)
         {
             if (entry.Level != LogLevel.Info)
             {

@@ -6,7 +6,7 @@ namespace Orvalle.App;
 /// <summary>Reads the host options; a command line it cannot run raises <see cref="HostOptionException"/>.</summary>
 public static class HostOptionParser
 {
-    private const int MaxScreenSide = 16384;
+    private const int MaxScreenSide = Platform.Runtime.Screen.MaxSide;
 
     public static HostOptions Parse(IReadOnlyList<string> args)
     {

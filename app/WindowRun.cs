@@ -10,19 +10,10 @@ namespace Orvalle.App;
 /// <summary>Runs the game in the native window.</summary>
 public static class WindowRun
 {
-    public const string NoDisplayMessage =
-        "orvalle: no display found; run it on a desktop session, under Xvfb (xvfb-run -a dotnet run --project app), or with --headless --frames N";
-
     public static int Run(HostOptions options, InputScript? script, Replay? replay, string dataDirectory, TextWriter output, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(error);
-        if (!HasDisplay(Environment.GetEnvironmentVariable))
-        {
-            error.WriteLine(NoDisplayMessage);
-            return 2;
-        }
-
         var extraInput = script is not null || options.Autoplay ? new ScriptedInput() : null;
         var session = new GameSession(options, script, extraInput ?? new ScriptedInput());
         var pad = new RaylibGamepad();
@@ -50,6 +41,7 @@ public static class WindowRun
             FrameTiming = options.FrameTiming || Environment.GetEnvironmentVariable(FrameTimingVariable) == "1",
             MeasureFloor = Environment.GetEnvironmentVariable(FrameFloorVariable) == "1",
             FullDetail = Environment.GetEnvironmentVariable(FullDetailVariable) == "1",
+            LibraryInfoInLog = Environment.GetEnvironmentVariable(LibraryLogVariable) == "1",
 
             // Scripted, sized and replayed runs (checks, screenshots) neither read nor change the player's window settings.
             RememberWindow = options.Frames is null && replay is null && (options.Width, options.Height) == (HostOptions.DefaultWidth, HostOptions.DefaultHeight),
@@ -72,18 +64,9 @@ public static class WindowRun
     /// <summary>Set to 1 with frame timing: after each frame its batches are drawn alone and timed (the render benchmark's floor).</summary>
     public const string FrameFloorVariable = "ORVALLE_FRAME_FLOOR";
 
+    /// <summary>Set to 1: the window library's information lines are written to the log file too.</summary>
+    public const string LibraryLogVariable = "ORVALLE_LIBRARY_LOG";
+
     /// <summary>Set to 1: the full lit shader and standard tessellation everywhere, to measure against.</summary>
     public const string FullDetailVariable = "ORVALLE_FULL_DETAIL";
-
-    /// <summary>On the desktops that need a display server, whether the environment names one; elsewhere true.</summary>
-    public static bool HasDisplay(Func<string, string?> environment)
-    {
-        ArgumentNullException.ThrowIfNull(environment);
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
-        {
-            return true;
-        }
-
-        return !string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
-    }
 }

@@ -16,24 +16,24 @@ public static class RaylibHost
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(error);
-        var problem = DisplayCheck.Problem();
-        if (problem is not null)
+        var display = DisplayProbe.Run(options.AntiAliasing, Environment.GetEnvironmentVariable);
+        if (display.Problem is not null)
         {
-            error.WriteLine(problem);
+            error.WriteLine(display.Problem);
             return ExitNoDisplay;
         }
 
         using var file = LogFile.Open(error);
         var log = new EngineLog { Sink = entry => WriteEntry(error, file, entry) };
-        RaylibLogBridge.Install(log);
+        RaylibLogBridge.Install(log, options.LibraryInfoInLog);
         try
         {
             var desktop = new DesktopWindow(WindowSettings.In(options.RememberWindow ? DataFolder.Resolve(options.DataDirectory) : null, log));
-            var (width, height) = desktop.OpeningSize(options.Width, options.Height);
-            using var window = RaylibWindow.Open(options with { Width = width, Height = height }, log);
+            var (width, height) = desktop.OpeningSize(options.Width, options.Height, display.Screen);
+            using var window = RaylibWindow.Open(options with { Width = width, Height = height }, display, log);
             if (window is null)
             {
-                error.WriteLine("The window could not be opened (see the messages above). " + DisplayCheck.HowToRun);
+                error.WriteLine("The window could not be opened (see the messages above). " + DisplayProbe.HowToRun);
                 return ExitNoDisplay;
             }
 
@@ -60,8 +60,8 @@ public static class RaylibHost
     /// <summary>The version of the native window library.</summary>
     public static string LibraryVersion => Raylib_cs.Raylib.RAYLIB_VERSION;
 
-    // raylib reports a few dozen lines of set-up information; the file keeps all of it, the
-    // terminal only what needs attention.
+    // The file keeps every entry (raylib's few dozen lines of set-up information only when asked
+    // for), the terminal only what needs attention.
     private static void WriteEntry(TextWriter error, LogFile? file, LogEntry entry)
     {
         file?.Write(entry);

@@ -58,6 +58,9 @@ public sealed record WindowOptions
     /// <summary>For the render benchmark: every surface with the full lit shader and every mesh at its standard tessellation, as before those savings.</summary>
     public bool FullDetail { get; init; }
 
+    /// <summary>The window library's information lines (its set-up report) go to the log file too; by default only its warnings and errors do.</summary>
+    public bool LibraryInfoInLog { get; init; }
+
     /// <summary>Keep the window's size, place, fullscreen state and mute choice between launches, beside the preferences.</summary>
     public bool RememberWindow { get; init; }
 

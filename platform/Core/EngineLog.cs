@@ -1,13 +1,31 @@
 namespace Orvalle.Platform.Core;
 
-/// <summary>The engine's log: keeps every entry and passes it to an optional sink (the console, a test).</summary>
+/// <summary>
+/// The engine's log: passes each entry to an optional sink (the console, a file, a test) and keeps
+/// the most recent ones in memory, so a run that logs without end does not grow without end. The
+/// counts by level cover every entry, kept or not.
+/// </summary>
 public sealed class EngineLog
 {
-    private readonly List<LogEntry> entries = [];
+    /// <summary>Enough for every message a run ordinarily has, a few hundred bytes each at most.</summary>
+    public const int DefaultCapacity = 1000;
+
+    private readonly RecentLogEntries entries;
+    private readonly int[] counts = new int[Enum.GetValues<LogLevel>().Length];
+
+    public EngineLog(int capacity = DefaultCapacity)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(capacity);
+        entries = new RecentLogEntries(capacity);
+    }
 
     public Action<LogEntry>? Sink { get; set; }
 
+    /// <summary>The most recent entries, oldest first.</summary>
     public IReadOnlyList<LogEntry> Entries => entries;
+
+    /// <summary>Entries pushed out of <see cref="Entries"/> by later ones.</summary>
+    public int Dropped { get; private set; }
 
     public void Info(string message) => Write(LogLevel.Info, message);
 
@@ -17,24 +35,18 @@ public sealed class EngineLog
 
     public void Exception(Exception exception) => Write(LogLevel.Error, exception.ToString());
 
-    public int Count(LogLevel level)
-    {
-        var count = 0;
-        foreach (var entry in entries)
-        {
-            if (entry.Level == level)
-            {
-                count++;
-            }
-        }
-
-        return count;
-    }
+    /// <summary>Every entry of <paramref name="level"/> written so far, including those no longer kept.</summary>
+    public int Count(LogLevel level) => counts[(int)level];
 
     private void Write(LogLevel level, string message)
     {
         var entry = new LogEntry(level, message);
-        entries.Add(entry);
+        counts[(int)level]++;
+        if (entries.Add(entry))
+        {
+            Dropped++;
+        }
+
         Sink?.Invoke(entry);
     }
 }

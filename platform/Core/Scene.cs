@@ -47,6 +47,9 @@ public sealed class Scene
     /// <summary>The engine this scene belongs to, or null for a scene built on its own.</summary>
     public EngineContext? Context { get; init; }
 
+    /// <summary>The shift of this scene's world back to its origin, with every component that keeps world positions subscribed.</summary>
+    public WorldOrigin Origin { get; } = new();
+
     public void AddListener(ISceneListener listener) => listeners.Add(listener);
 
     public void GetRootObjects(List<SceneObject> results)
@@ -221,6 +224,11 @@ public sealed class Scene
             behaviours.Add(behaviour);
         }
 
+        if (component is IWorldShiftListener listener)
+        {
+            Origin.Subscribe(listener);
+        }
+
         RefreshParticipation(component);
     }
 
@@ -314,6 +322,11 @@ public sealed class Scene
         }
 
         component.MarkDestroyed();
+        if (component is IWorldShiftListener listener)
+        {
+            Origin.Unsubscribe(listener);
+        }
+
         RefreshParticipation(component);
         if (component is Behaviour behaviour && behaviour.HasAwoken && RunsCallbacks(behaviour))
         {

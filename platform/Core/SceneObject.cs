@@ -97,13 +97,6 @@ public sealed class SceneObject : EngineObject
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component)
-        where T : class
-    {
-        component = GetComponent<T>()!;
-        return component is not null;
-    }
-
     /// <summary>Fills <paramref name="results"/> (cleared first) with this object's components of type T.</summary>
     public void GetComponents<T>(List<T> results)
         where T : class

@@ -2,6 +2,7 @@ using System.IO.Compression;
 using System.Security.Cryptography;
 using System.Text;
 using Orvalle.Platform.Inputs;
+using Orvalle.Platform.Runtime;
 using Orvalle.Platform.Storage;
 
 namespace Orvalle.Platform.Hosting;
@@ -189,7 +190,12 @@ public static class ReplayFile
     // Every frame is decoded once before play, so a replay that loads can be played to its end.
     private static void Validate(Replay replay)
     {
-        if (replay.Width <= 0 || replay.Height <= 0 || replay.FrameCount < 0 || replay.WatchFrom < 1 || replay.WatchFrom > replay.FrameCount + 1)
+        if (replay.Width is <= 0 or > Screen.MaxSide || replay.Height is <= 0 or > Screen.MaxSide)
+        {
+            throw new ReplayFileException(FormattableString.Invariant($"the replay's screen size {replay.Width}x{replay.Height} is out of range (1 to {Screen.MaxSide} pixels a side)"));
+        }
+
+        if (replay.FrameCount < 0 || replay.WatchFrom < 1 || replay.WatchFrom > replay.FrameCount + 1)
         {
             throw new ReplayFileException("the replay is damaged (its header is out of range)");
         }

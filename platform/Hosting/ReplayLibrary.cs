@@ -7,59 +7,70 @@ namespace Orvalle.Platform.Hosting;
 /// The replays kept in the data folder: the last finished run, and the best-scoring one, which only
 /// a strictly better score replaces. Storage trouble is logged and never stops the game.
 /// </summary>
-public sealed class ReplayLibrary(string folder, string gameVersion, EngineLog log)
+public sealed class ReplayLibrary
 {
     public const string LastRunName = "last-run";
     public const string BestRunName = "best-run";
 
-    // Read from the file once, then kept as this library writes it: a game over does not decode
-    // the whole best run just to learn its score.
+    private readonly string gameVersion;
+    private readonly EngineLog log;
+    private readonly Action<string, byte[]> write;
+
+    // The best run's score as read or written, with the file's stamp then: while the file on disk
+    // keeps that stamp a game over does not decode the whole best run again, and once another
+    // instance of the game has replaced it, it is read afresh.
     private int? bestScore;
-    private bool bestScoreKnown;
+    private (DateTime Written, long Length)? bestStamp;
 
-    public string LastRunPath => Path.Combine(folder, LastRunName);
+    /// <summary>The library of <paramref name="folder"/>; the temporary files of its saves killed half-way are removed first (none a live save holds).</summary>
+    public ReplayLibrary(string folder, string gameVersion, EngineLog log)
+        : this(folder, gameVersion, log, AtomicFileWriter.Write)
+    {
+    }
 
-    public string BestRunPath => Path.Combine(folder, BestRunName);
+    /// <summary>As the public constructor, with the write a test can stop part-way to stand for a kill.</summary>
+    internal ReplayLibrary(string folder, string gameVersion, EngineLog log, Action<string, byte[]> write)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        this.gameVersion = gameVersion;
+        this.log = log;
+        this.write = write;
+        LastRunPath = Path.Combine(folder, LastRunName);
+        BestRunPath = Path.Combine(folder, BestRunName);
+        AtomicFileWriter.RemoveLeftovers(BestRunPath);
+        AtomicFileWriter.RemoveLeftovers(LastRunPath);
+    }
 
-    /// <summary>Keeps a finished run as the last one, and as the best one when it beats it.</summary>
+    public string LastRunPath { get; }
+
+    public string BestRunPath { get; }
+
+    /// <summary>
+    /// Keeps a finished run as the best one when it beats the best on disk now, then as the last one:
+    /// a stop between the two never leaves a worse run to replace a best that was not yet written.
+    /// </summary>
     public void Keep(Replay replay)
     {
         ArgumentNullException.ThrowIfNull(replay);
         var bytes = ReplayFile.Encode(replay);
-        var beatsBest = BestScore() is not { } best || replay.Score > best;
-        TryWrite(LastRunPath, bytes);
-        if (beatsBest && TryWrite(BestRunPath, bytes))
+        if ((BestScore() is not { } best || replay.Score > best) && TryWrite(BestRunPath, bytes))
         {
-            bestScore = replay.Score;
+            (bestScore, bestStamp) = (replay.Score, StampOf(BestRunPath));
         }
+
+        TryWrite(LastRunPath, bytes);
     }
 
-    /// <summary>The score of the kept best run; null when there is none this game can play.</summary>
+    /// <summary>The score of the best run on disk now; null when there is none this game can play.</summary>
     public int? BestScore()
     {
-        if (!bestScoreKnown)
+        var stamp = StampOf(BestRunPath);
+        if (stamp is null || stamp != bestStamp)
         {
-            (bestScore, bestScoreKnown) = (ReadBestScore(), true);
+            (bestScore, bestStamp) = (stamp is null ? null : ReadBestScore(), stamp);
         }
 
         return bestScore;
-    }
-
-    private int? ReadBestScore()
-    {
-        if (!File.Exists(BestRunPath))
-        {
-            return null;
-        }
-
-        try
-        {
-            return ReplayFile.Load(BestRunPath, gameVersion).Score;
-        }
-        catch (ReplayFileException)
-        {
-            return null;
-        }
     }
 
     /// <summary>The replay at <paramref name="path"/>, or null with one warning when it cannot be played.</summary>
@@ -82,11 +93,36 @@ public sealed class ReplayLibrary(string folder, string gameVersion, EngineLog l
         }
     }
 
+    private static (DateTime Written, long Length)? StampOf(string path)
+    {
+        try
+        {
+            var file = new FileInfo(path);
+            return file.Exists ? (file.LastWriteTimeUtc, file.Length) : null;
+        }
+        catch (Exception exception) when (PreferenceStore.IsStorageFailure(exception))
+        {
+            return null;
+        }
+    }
+
+    private int? ReadBestScore()
+    {
+        try
+        {
+            return ReplayFile.Load(BestRunPath, gameVersion).Score;
+        }
+        catch (ReplayFileException)
+        {
+            return null;
+        }
+    }
+
     private bool TryWrite(string path, byte[] bytes)
     {
         try
         {
-            AtomicFileWriter.Write(path, bytes);
+            write(path, bytes);
             return true;
         }
         catch (Exception exception) when (PreferenceStore.IsStorageFailure(exception))

@@ -10,12 +10,4 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     public static Color Clear => new(0, 0, 0, 0);
 
     public static Color operator *(Color color, float factor) => new(color.R * factor, color.G * factor, color.B * factor, color.A * factor);
-
-    public static Color Multiply(Color color, float factor) => color * factor;
-
-    public static Color Lerp(Color a, Color b, float t)
-    {
-        t = MathHelper.Clamp01(t);
-        return new Color(a.R + ((b.R - a.R) * t), a.G + ((b.G - a.G) * t), a.B + ((b.B - a.B) * t), a.A + ((b.A - a.A) * t));
-    }
 }

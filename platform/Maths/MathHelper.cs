@@ -14,8 +14,6 @@ public static class MathHelper
     public static int FloorToIntSaturating(double value) =>
         double.IsNaN(value) ? 0 : (int)Math.Clamp(Math.Floor(value), int.MinValue, int.MaxValue);
 
-    public static float Lerp(float a, float b, float t) => a + ((b - a) * Clamp01(t));
-
     /// <summary>Nearest whole number, halves to the even neighbour (38.5 gives 38, 45.5 gives 46).</summary>
     public static int RoundToInt(float value) => (int)MathF.Round(value, MidpointRounding.ToEven);
 

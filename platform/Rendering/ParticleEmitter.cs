@@ -8,7 +8,7 @@ namespace Orvalle.Platform.Rendering;
 /// A CPU particle emitter. A new emitter plays from creation and loops; particles leave along the
 /// emitter's +Z (the cone's axis) or upwards from a box, and shrink to nothing over their life.
 /// </summary>
-public sealed class ParticleEmitter : Component
+public sealed class ParticleEmitter : Component, IWorldShiftListener
 {
     private Random? random;
     private Particle[] particles = new Particle[1000];
@@ -50,8 +50,6 @@ public sealed class ParticleEmitter : Component
 
     public Color StartColor { get; set; } = Color.White;
 
-    public bool Looping { get; set; } = true;
-
     public bool IsPlaying { get; private set; } = true;
 
     public int Count { get; private set; }
@@ -65,7 +63,7 @@ public sealed class ParticleEmitter : Component
     public void Clear() => Count = 0;
 
     /// <summary>Moves the live world-space particles with a world that is moved; local ones ride on the transform already.</summary>
-    public void ShiftWorldParticles(Vector3 offset)
+    public void OnWorldShifted(Vector3 offset)
     {
         if (SimulationSpace != SimulationSpace.World)
         {

@@ -19,8 +19,6 @@ public sealed class RenderWorld : ISceneListener
 
     public IReadOnlyList<Light> Lights => lights;
 
-    public IReadOnlyList<Camera> Cameras => cameras;
-
     public IReadOnlyList<ParticleEmitter> Emitters => emitters;
 
     /// <summary>

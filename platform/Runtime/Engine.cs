@@ -123,13 +123,14 @@ public sealed class Engine : EngineContext
         }
     }
 
-    /// <summary>One frame in the fixed order: input and clock, starts, updates, physics, scheduled work, late updates, drawing and GUI, deferred destruction.</summary>
+    /// <summary>One frame in the fixed order: input and clock, the world's shift to its origin, starts, updates, physics, scheduled work, late updates, drawing and GUI, deferred destruction.</summary>
     public void Frame(float realDelta)
     {
         MakeCurrent();
         Input.Read(backends.Input, ScreenHeight);
         Clock.Advance(realDelta);
         Audio.Frame = Clock.FrameCount;
+        Scene.Origin.Apply();
         Scene.RunStarts();
         Scene.RunUpdates();
         Physics.Step();

@@ -11,23 +11,6 @@ public sealed class Scheduler(Clock clock)
 
     public int PendingCalls => delayed.Count;
 
-    public int RunningRoutines
-    {
-        get
-        {
-            var count = 0;
-            foreach (var routine in routines)
-            {
-                if (routine.IsRunning)
-                {
-                    count++;
-                }
-            }
-
-            return count;
-        }
-    }
-
     /// <summary>Calls <paramref name="action"/> once, <paramref name="delay"/> seconds of game time from now.</summary>
     public void Delay(Action action, float delay) => delayed.Add((clock.Time + Math.Max(0f, delay), action));
 

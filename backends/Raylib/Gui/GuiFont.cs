@@ -42,9 +42,6 @@ internal sealed unsafe class GuiFont : IDisposable
 
     public float LineHeight => Size * LineSpacing;
 
-    /// <summary>Whether the coin comes from the font rather than being drawn as a circle.</summary>
-    public bool HasCoinGlyph => coinPresent;
-
     private float MissingAdvance => Size * 0.5f;
 
     public static GuiFont FromTrueType(byte[] data, string fileType, int size, EngineLog log)

@@ -1,3 +1,4 @@
+using Orvalle.Platform.Runtime;
 using Rl = Raylib_cs.Raylib;
 
 namespace Orvalle.Backend.Raylib.Hosting;
@@ -24,9 +25,13 @@ internal sealed class DesktopWindow(WindowSettings settings)
 
     public bool Muted { get; private set; }
 
-    /// <summary>The logical size to open the window at: the remembered one, else <paramref name="width"/> x <paramref name="height"/>.</summary>
-    public (int Width, int Height) OpeningSize(int width, int height) => settings.Size is { } kept
-        ? (Math.Max(kept.Width, MinimumWidth), Math.Max(kept.Height, MinimumHeight))
+    /// <summary>
+    /// The logical size to open the window at: the remembered one, else <paramref name="width"/> x
+    /// <paramref name="height"/>. A remembered size is held within the screen (when known) and the
+    /// size cap: a file edited or left by another screen must not ask for a window no server can make.
+    /// </summary>
+    public (int Width, int Height) OpeningSize(int width, int height, (int Width, int Height)? screen) => settings.Size is { } kept
+        ? (Bounded(kept.Width, MinimumWidth, screen?.Width), Bounded(kept.Height, MinimumHeight, screen?.Height))
         : (width, height);
 
     /// <summary>Once the window and the audio device are open: the minimum size, the remembered place, fullscreen and mute.</summary>
@@ -95,6 +100,12 @@ internal sealed class DesktopWindow(WindowSettings settings)
         {
             Save();
         }
+    }
+
+    private static int Bounded(int kept, int minimum, int? screen)
+    {
+        var cap = Math.Min(screen is > 0 ? screen.Value : Screen.MaxSide, Screen.MaxSide);
+        return Math.Min(Math.Max(kept, minimum), cap);
     }
 
     /// <summary>Whether a window placed there would show its top-left corner (a monitor may have gone since).</summary>

@@ -6,7 +6,7 @@ using Orvalle.Platform.Storage;
 namespace Orvalle.Backend.Raylib.Hosting;
 
 /// <summary>
-/// The window run's log, every entry including the window library's own, in the OS's state or
+/// The window run's log, every entry (the window library's information lines when asked for), in the OS's state or
 /// log folder. Each launch starts a new file and keeps the one before beside it. A folder that
 /// cannot be written only costs the file.
 /// </summary>

@@ -14,10 +14,13 @@ namespace Orvalle.Backend.Raylib.Hosting;
 internal static unsafe class RaylibLogBridge
 {
     private static EngineLog? target;
+    private static bool keepInfo;
 
-    public static void Install(EngineLog log)
+    /// <summary>Forwards raylib's warnings and errors to <paramref name="log"/>, and its information lines (a few dozen at set-up) only when <paramref name="includeInfo"/>.</summary>
+    public static void Install(EngineLog log, bool includeInfo)
     {
         target = log;
+        keepInfo = includeInfo;
         Rl.SetTraceLogCallback(&Receive);
     }
 
@@ -31,7 +34,7 @@ internal static unsafe class RaylibLogBridge
     private static void Receive(int level, sbyte* text, sbyte* args)
     {
         var log = target;
-        if (log is null || level < (int)TraceLogLevel.Info)
+        if (log is null || level < (int)TraceLogLevel.Info || (!keepInfo && IsInfo(level)))
         {
             return;
         }
@@ -51,4 +54,6 @@ internal static unsafe class RaylibLogBridge
                 break;
         }
     }
+
+    private static bool IsInfo(int level) => level == (int)TraceLogLevel.Info || (level == (int)TraceLogLevel.Warning && WarningsAsInfo);
 }

@@ -30,9 +30,14 @@ internal sealed class RaylibWindow : IDisplay, IDisposable
     public AntiAliasing AntiAliasing { get; }
 
     /// <summary>Opens the window, with 4x MSAA when that is the anti-aliasing and the driver accepts it; null when no window could be made.</summary>
-    public static RaylibWindow? Open(WindowOptions options, EngineLog log)
+    public static RaylibWindow? Open(WindowOptions options, DisplayReport display, EngineLog log)
     {
-        var antiAliasing = AntiAliasingChoice.Pick(options.AntiAliasing, log);
+        if (display.MultisampleRefusal is not null)
+        {
+            log.Warning($"4x multisampling is not available ({display.MultisampleRefusal}); edges are smoothed by a post-process pass instead.");
+        }
+
+        var antiAliasing = display.AntiAliasing;
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         Rl.SetConfigFlags(antiAliasing == AntiAliasing.Msaa ? flags | ConfigFlags.Msaa4xHint : flags);
         if (!TryInit(options))

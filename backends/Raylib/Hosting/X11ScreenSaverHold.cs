@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using Orvalle.Backend.Raylib.Native.X11;
 
 namespace Orvalle.Backend.Raylib.Hosting;
 
@@ -7,7 +7,7 @@ namespace Orvalle.Backend.Raylib.Hosting;
 /// own: suspended through the screen-saver extension (libXss) where it is installed, else reset every
 /// few seconds. The server lifts a suspension when its connection closes, even if the game dies.
 /// </summary>
-internal sealed partial class X11ScreenSaverHold : IScreenAwakeHold
+internal sealed class X11ScreenSaverHold : IScreenAwakeHold
 {
     // Counted in calls, one a frame: about five seconds at 60 frames a second, and about thirty
     // while the unfocused window rests; both well inside the shortest usual timeout of a minute.
@@ -54,7 +54,7 @@ internal sealed partial class X11ScreenSaverHold : IScreenAwakeHold
             TrySuspend(display, false);
         }
 
-        _ = XFlush(display);
+        _ = Xlib.XFlush(display);
         X11Connection.Close(display);
     }
 
@@ -62,8 +62,8 @@ internal sealed partial class X11ScreenSaverHold : IScreenAwakeHold
     {
         try
         {
-            XScreenSaverSuspend(display, suspend ? 1 : 0);
-            _ = XFlush(display);
+            XScreenSaver.XScreenSaverSuspend(display, suspend ? 1 : 0);
+            _ = Xlib.XFlush(display);
             return true;
         }
         catch (DllNotFoundException)
@@ -80,16 +80,7 @@ internal sealed partial class X11ScreenSaverHold : IScreenAwakeHold
     private void Reset()
     {
         framesSinceReset = 0;
-        _ = XResetScreenSaver(display);
-        _ = XFlush(display);
+        _ = Xlib.XResetScreenSaver(display);
+        _ = Xlib.XFlush(display);
     }
-
-    [LibraryImport("libXss.so.1")]
-    private static partial void XScreenSaverSuspend(IntPtr display, int suspend);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XResetScreenSaver(IntPtr display);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XFlush(IntPtr display);
 }

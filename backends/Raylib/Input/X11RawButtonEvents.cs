@@ -1,5 +1,4 @@
-using System.Runtime.InteropServices;
-using Orvalle.Backend.Raylib.Hosting;
+using Orvalle.Backend.Raylib.Native.X11;
 
 namespace Orvalle.Backend.Raylib.Input;
 
@@ -10,7 +9,7 @@ namespace Orvalle.Backend.Raylib.Input;
 /// seen; a connection of our own asks the server for its raw button events (XInput 2) instead.
 /// Raw events come from anywhere on the screen, so the caller decides which belong to the window.
 /// </summary>
-internal sealed unsafe partial class X11RawButtonEvents : IDisposable
+internal sealed unsafe class X11RawButtonEvents : IDisposable
 {
     private const int GenericEvent = 35;
     private const int RawButtonPress = 15;
@@ -71,10 +70,10 @@ internal sealed unsafe partial class X11RawButtonEvents : IDisposable
     public void Read(List<bool> presses)
     {
         var buffer = stackalloc byte[EventSize];
-        while (XPending(display) > 0)
+        while (Xlib.XPending(display) > 0)
         {
-            _ = XNextEvent(display, buffer);
-            if (*(int*)buffer != GenericEvent || *(int*)(buffer + CookieExtensionOffset) != extension || XGetEventData(display, buffer) == 0)
+            _ = Xlib.XNextEvent(display, buffer);
+            if (*(int*)buffer != GenericEvent || *(int*)(buffer + CookieExtensionOffset) != extension || Xlib.XGetEventData(display, buffer) == 0)
             {
                 continue;
             }
@@ -86,7 +85,7 @@ internal sealed unsafe partial class X11RawButtonEvents : IDisposable
                 presses.Add(type == RawButtonPress);
             }
 
-            XFreeEventData(display, buffer);
+            Xlib.XFreeEventData(display, buffer);
         }
     }
 
@@ -94,7 +93,7 @@ internal sealed unsafe partial class X11RawButtonEvents : IDisposable
 
     private static bool TrySelectRawButtons(IntPtr display, out int extension)
     {
-        if (XQueryExtension(display, "XInputExtension", out extension, out _, out _) == 0)
+        if (Xlib.XQueryExtension(display, "XInputExtension", out extension, out _, out _) == 0)
         {
             return false;
         }
@@ -102,7 +101,7 @@ internal sealed unsafe partial class X11RawButtonEvents : IDisposable
         // From version 2.1 on raw events reach every client that asks, even while the window holds
         // the pointer grab a press starts; announced as 2.0 the release would go to the window alone.
         int major = 2, minor = 2;
-        if (XIQueryVersion(display, ref major, ref minor) != 0 || (major == 2 && minor < 1))
+        if (XInput2.XIQueryVersion(display, ref major, ref minor) != 0 || (major == 2 && minor < 1))
         {
             return false;
         }
@@ -111,44 +110,9 @@ internal sealed unsafe partial class X11RawButtonEvents : IDisposable
         new Span<byte>(bits, EventMaskBytes).Clear();
         bits[RawButtonPress >> 3] |= 1 << (RawButtonPress & 7);
         bits[RawButtonRelease >> 3] |= 1 << (RawButtonRelease & 7);
-        var mask = new EventMask { DeviceId = AllMasterDevices, Length = EventMaskBytes, Bits = bits };
-        _ = XISelectEvents(display, XDefaultRootWindow(display), &mask, 1);
-        _ = XFlush(display);
+        var mask = new XIEventMask { DeviceId = AllMasterDevices, Length = EventMaskBytes, Bits = bits };
+        _ = XInput2.XISelectEvents(display, Xlib.XDefaultRootWindow(display), &mask, 1);
+        _ = Xlib.XFlush(display);
         return true;
     }
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct EventMask
-    {
-        public int DeviceId;
-        public int Length;
-        public byte* Bits;
-    }
-
-    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int XQueryExtension(IntPtr display, string name, out int opcode, out int firstEvent, out int firstError);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial nuint XDefaultRootWindow(IntPtr display);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XPending(IntPtr display);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XNextEvent(IntPtr display, byte* xevent);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XGetEventData(IntPtr display, byte* cookie);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial void XFreeEventData(IntPtr display, byte* cookie);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XFlush(IntPtr display);
-
-    [LibraryImport("libXi.so.6")]
-    private static partial int XIQueryVersion(IntPtr display, ref int major, ref int minor);
-
-    [LibraryImport("libXi.so.6")]
-    private static partial int XISelectEvents(IntPtr display, nuint window, EventMask* masks, int count);
 }

@@ -12,14 +12,16 @@ public sealed class DesktopWindowTests
     private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(20);
     private static readonly HudLayout Hud = new(1280, 720);
 
+    /// <summary>The log file keeps the window library's set-up lines only when they are asked for.</summary>
     [WindowTheory(DrivesWindow = true)]
-    [InlineData("Escape")]
-    [InlineData("p")]
-    public void EnterPressesJugarAndEscapeOrPPausesTheRun(string key)
+    [InlineData("Escape", false)]
+    [InlineData("p", true)]
+    public void EnterPressesJugarAndEscapeOrPPausesTheRun(string key, bool libraryLog)
     {
         using var data = GameData.TutorialDone();
         using var display = TestDisplay.Own();
-        using var game = DesktopWindowGame.Start(display.Name, data.Folder, null, "--seed", "3");
+        var environment = libraryLog ? new Dictionary<string, string> { ["ORVALLE_LIBRARY_LOG"] = "1" } : null;
+        using var game = DesktopWindowGame.Start(display.Name, data.Folder, environment, "--seed", "3");
         game.WaitForWindow(WindowTimeout);
         var ready = game.WaitForPicture("pause-" + key + "-1-ready", Hud.ShowsPanel, WindowTimeout, "the ready panel with \"JUGAR\"");
         Assert.True(Hud.ShowsKeyHint(ready), "The line of keys stands under \"JUGAR\".");
@@ -30,7 +32,7 @@ public sealed class DesktopWindowTests
         var paused = game.WaitForPicture("pause-" + key + "-3-paused", Hud.ShowsPanel, StepTimeout, "the pause panel after " + key);
         Assert.True(Hud.ShowsKeyHint(paused), "The line of keys stands under the pause panel's button.");
         var log = File.ReadAllText(Path.Combine(data.Folder, "state", "Orvalle", "orvalle.log"));
-        Assert.Contains("raylib: Initializing raylib", log, StringComparison.Ordinal);
+        Assert.Equal(libraryLog, log.Contains("raylib: Initializing raylib", StringComparison.Ordinal));
     }
 
     [WindowFact(DrivesWindow = true)]

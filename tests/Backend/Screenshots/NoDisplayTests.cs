@@ -1,3 +1,5 @@
+using Orvalle.Backend.Raylib;
+using Orvalle.Backend.Raylib.Hosting;
 using Orvalle.Backend.Tests.Support;
 
 namespace Orvalle.Backend.Tests.Screenshots;
@@ -5,6 +7,44 @@ namespace Orvalle.Backend.Tests.Screenshots;
 /// <summary>A display that cannot be opened, or one without OpenGL, ends the program with one line and exit code 2, not a crash.</summary>
 public sealed class NoDisplayTests
 {
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData("", "")]
+    [InlineData(null, "wayland-0")]
+    [InlineData(":9873", null)]
+    public void TheProbeNamesAMissingDisplayInOneLineThatSaysHowToRun(string? x11, string? wayland)
+    {
+        var report = DisplayProbe.Run(null, name => name switch
+        {
+            "DISPLAY" => x11,
+            "WAYLAND_DISPLAY" => wayland,
+            _ => null,
+        });
+
+        var line = Assert.IsType<string>(report.Problem);
+        Assert.DoesNotContain('\n', line);
+        Assert.StartsWith("No display for the window: ", line, StringComparison.Ordinal);
+        Assert.Contains("Xvfb", line, StringComparison.Ordinal);
+        Assert.Contains("--headless", line, StringComparison.Ordinal);
+    }
+
+    /// <summary>On a display with OpenGL one probe settles everything before the window: no problem, the cheap smoothing for software GL, the screen's size.</summary>
+    [WindowFact(OwnScreen = true)]
+    public void TheProbeOfAWorkingDisplayAnswersEverythingTheWindowNeeds()
+    {
+        using var display = TestDisplay.Own();
+        var report = DisplayProbe.Run(null, name => name == "DISPLAY" ? display.Name : null);
+
+        Assert.Null(report.Problem);
+        Assert.Equal((1920, 1080), report.Screen);
+        Assert.Equal(AntiAliasing.Fxaa, report.AntiAliasing);
+        Assert.Null(report.MultisampleRefusal);
+
+        // Mesa's software renderer accepts a multisampled context when one is asked for.
+        var asked = DisplayProbe.Run(AntiAliasing.Msaa, name => name == "DISPLAY" ? display.Name : null);
+        Assert.Equal((AntiAliasing.Msaa, null), (asked.AntiAliasing, asked.MultisampleRefusal));
+    }
+
     [Fact]
     public void AnUnopenableDisplayGivesOneLineAndExitCodeTwo()
     {

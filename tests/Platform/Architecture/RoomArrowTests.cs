@@ -7,7 +7,7 @@ namespace Orvalle.Platform.Tests.Architecture;
 /// <summary>
 /// The rooms of platform/ point one way. An arrow missing from this table, in a <c>using</c> line or in
 /// a type the compiled code names, fails the build's tests: a new arrow is a decision, made here with
-/// its reason, never by accident.
+/// its reason, never by accident. The table lists only arrows the code takes.
 /// </summary>
 public sealed partial class RoomArrowTests
 {
@@ -18,18 +18,18 @@ public sealed partial class RoomArrowTests
         ["Maths"] = [],
         ["Inputs"] = [],
         ["Core"] = ["Maths"],
-        ["Physics"] = ["Core", "Maths"],
-        ["Audio"] = ["Core", "Maths"],
-        ["Storage"] = ["Core", "Maths"],
+        ["Physics"] = ["Core"],
+        ["Audio"] = ["Core"],
+        ["Storage"] = ["Core"],
         ["Rendering"] = ["Core", "Maths"],
         ["Gui"] = ["Inputs", "Maths", "Rendering"],
         // The file readers build colours for the materials and texture pixels they make, and open
         // files through the storage's reads that never wait on a pipe or read past a cap.
         ["Assets"] = ["Core", "Maths", "Physics", "Rendering", "Storage"],
 
-        // The loop runs the frame over every service; the hosts build an engine of them.
+        // Runtime runs the frame over every service; Hosting builds an engine of them.
         ["Runtime"] = ["Assets", "Audio", "Core", "Gui", "Inputs", "Maths", "Physics", "Rendering", "Storage"],
-        ["Hosting"] = ["Assets", "Audio", "Core", "Gui", "Inputs", "Maths", "Physics", "Rendering", "Runtime", "Storage"],
+        ["Hosting"] = ["Assets", "Audio", "Core", "Gui", "Inputs", "Rendering", "Runtime", "Storage"],
     };
 
     [Fact]
@@ -52,18 +52,11 @@ public sealed partial class RoomArrowTests
     public void UsingLinesFollowTheTable()
     {
         var stray = new StringBuilder();
-        foreach (var path in Repository.SourceFiles("platform"))
+        foreach (var (room, target, where) in UsingArrows())
         {
-            var room = RoomOfFile(path);
-            var lineNumber = 0;
-            foreach (var line in File.ReadLines(path))
+            if (!IsAllowed(room, target))
             {
-                lineNumber++;
-                var match = PlatformName().Match(line);
-                if (match.Success && !IsAllowed(room, match.Groups["room"].Value))
-                {
-                    stray.Append(FormattableString.Invariant($"\n  {room} -> {match.Groups["room"].Value}: {Repository.Relative(path)}:{lineNumber}: {line.Trim()}"));
-                }
+                stray.Append(FormattableString.Invariant($"\n  {room} -> {target}: {where}"));
             }
         }
 
@@ -75,6 +68,73 @@ public sealed partial class RoomArrowTests
     {
         var stray = new StringBuilder();
         var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var (room, target, where) in TypeArrows())
+        {
+            var arrow = $"{room} -> {target}: {where}";
+            if (!IsAllowed(room, target) && seen.Add(arrow))
+            {
+                stray.Append("\n  ").Append(arrow);
+            }
+        }
+
+        AssertNoStrayArrows(stray);
+    }
+
+    /// <summary>An allowed arrow that no code takes is a dependency the table promises and nobody needs: it goes.</summary>
+    [Fact]
+    public void EveryAllowedArrowIsTaken()
+    {
+        var taken = new HashSet<(string, string)>();
+        foreach (var (room, target, _) in UsingArrows())
+        {
+            taken.Add((room, target));
+        }
+
+        foreach (var (room, target, _) in TypeArrows())
+        {
+            taken.Add((room, target));
+        }
+
+        var unused = new StringBuilder();
+        foreach (var (room, targets) in Allowed)
+        {
+            foreach (var target in targets)
+            {
+                if (!taken.Contains((room, target)))
+                {
+                    unused.Append(FormattableString.Invariant($"\n  {room} -> {target}"));
+                }
+            }
+        }
+
+        Assert.True(
+            unused.Length == 0,
+            "Arrows the table in tests/Platform/Architecture/RoomArrowTests.cs allows but no code of platform/ takes "
+            + "(take them out of the table):" + unused);
+    }
+
+    // Each arrow a using line of platform/ draws, with the line that draws it.
+    private static IEnumerable<(string Room, string Target, string Where)> UsingArrows()
+    {
+        foreach (var path in Repository.SourceFiles("platform"))
+        {
+            var room = RoomOfFile(path);
+            var lineNumber = 0;
+            foreach (var line in File.ReadLines(path))
+            {
+                lineNumber++;
+                var match = PlatformName().Match(line);
+                if (match.Success && match.Groups["room"].Value != room)
+                {
+                    yield return (room, match.Groups["room"].Value, FormattableString.Invariant($"{Repository.Relative(path)}:{lineNumber}: {line.Trim()}"));
+                }
+            }
+        }
+    }
+
+    // Each arrow a compiled type of platform/ draws by naming a type of another room.
+    private static IEnumerable<(string Room, string Target, string Where)> TypeArrows()
+    {
         foreach (var type in typeof(Engine).Assembly.GetTypes())
         {
             var room = RoomOf(type);
@@ -86,15 +146,12 @@ public sealed partial class RoomArrowTests
             foreach (var (named, where) in ReferencedTypes.Of(type))
             {
                 var target = RoomOf(named);
-                var arrow = $"{room} -> {target}: {type.FullName}.{where} names {named.FullName}";
-                if (target is not null && !IsAllowed(room, target) && seen.Add(arrow))
+                if (target is not null && target != room)
                 {
-                    stray.Append("\n  ").Append(arrow);
+                    yield return (room, target, $"{type.FullName}.{where} names {named.FullName}");
                 }
             }
         }
-
-        AssertNoStrayArrows(stray);
     }
 
     private static void AssertNoStrayArrows(StringBuilder stray) =>

@@ -40,7 +40,7 @@ public sealed class ParticleEmitterTests
         emitter.ConeRadius = 0f;
         host.Step();
 
-        emitter.ShiftWorldParticles(new Vector3(0f, 0f, -40f));
+        emitter.OnWorldShifted(new Vector3(0f, 0f, -40f));
 
         Assert.Equal(expectedZ, Assert.Single(emitter.Particles.ToArray()).Position.Z);
     }

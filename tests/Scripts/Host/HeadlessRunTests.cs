@@ -137,8 +137,11 @@ public sealed class HeadlessRunTests
         Assert.Empty(Directory.GetFiles(run.Folder, "*.tmp", SearchOption.AllDirectories));
     }
 
-    [Fact]
-    public void FramesThatLogAnErrorStillEndWithTheSummaryAndExitCode3()
+    /// <summary>An error every frame: past the log's cap the run still counts them all (exit 3) and says how many it no longer holds.</summary>
+    [Theory]
+    [InlineData(3, null)]
+    [InlineData(1200, "info: 200 earlier log entries were not kept; the last 1000 follow.")]
+    public void FramesThatLogAnErrorStillEndWithTheSummaryAndExitCode3(int frames, string? droppedLine)
     {
         using var run = new HostRun();
         Directory.CreateDirectory(run.DataFolder);
@@ -146,12 +149,16 @@ public sealed class HeadlessRunTests
             Path.Combine(run.DataFolder, PreferenceStore.FileName),
             PreferenceFileFormat.Write(new Dictionary<string, int> { [FailingUpdateHook.Key] = 1 }));
 
-        run.Run("--headless", "--frames", "3", "--data-dir", run.DataFolder);
+        var count = frames.ToString(CultureInfo.InvariantCulture);
+        run.Run("--headless", "--frames", count, "--data-dir", run.DataFolder);
 
         Assert.Equal(HostProgram.ExitErrorsLogged, run.ExitCode);
         Assert.Equal(3, run.ExitCode);
-        Assert.Equal("3", run.Summary()["frames"]);
+        Assert.Equal(count, run.Summary()["frames"]);
         Assert.Contains("error: System.InvalidOperationException: this update always fails", run.Error, StringComparison.Ordinal);
+        var lines = run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(droppedLine, Array.Find(lines, static line => line.Contains("not kept", StringComparison.Ordinal)));
+        Assert.Equal(Math.Min(frames, EngineLog.DefaultCapacity), Array.FindAll(lines, static line => line.StartsWith("error: ", StringComparison.Ordinal)).Length);
     }
 
     [Theory]

@@ -59,28 +59,35 @@ public sealed class ReplayTests
         Assert.Equal((999, 5000, false), (saved.GetInt(RunnerSaveData.CoinsKey), saved.GetInt(RunnerSaveData.BestScoreKey), saved.HasKey(RunnerSaveData.TutorialKey)));
     }
 
+    /// <summary>A damaged or missing file, or a screen size no window could have (checksum intact), is refused before any frame.</summary>
     [Theory]
-    [InlineData("truncated", "damaged")]
-    [InlineData("missing", "cannot be read")]
-    public void ARefusedReplayIsOneLineAndExitCodeTwoBeforeAnyFrame(string damage, string expected)
+    [InlineData("truncated", 1280, 720, "damaged")]
+    [InlineData("missing", 1280, 720, "cannot be read")]
+    [InlineData("sized", 65535, 65535, "screen size 65535x65535 is out of range")]
+    [InlineData("sized", 16385, 720, "screen size 16385x720 is out of range")]
+    [InlineData("sized", 1280, 16385, "screen size 1280x16385 is out of range")]
+    [InlineData("sized", int.MaxValue, 720, "screen size 2147483647x720 is out of range")]
+    [InlineData("sized", 0, 720, "screen size 0x720 is out of range")]
+    [InlineData("sized", 1280, -1, "screen size 1280x-1 is out of range")]
+    public void ARefusedReplayIsOneLineAndExitCodeTwoBeforeAnyFrame(string damage, int width, int height, string expected)
     {
         using var run = new HostRun();
         var path = run.PathOf("broken.replay");
-        if (damage == "truncated")
+        if (damage != "missing")
         {
             var bytes = ReplayFile.Encode(new Replay
             {
                 GameVersion = App.GameVersion.Build,
                 Seed = 1,
-                Width = 1280,
-                Height = 720,
+                Width = width,
+                Height = height,
                 Preferences = [],
                 Score = 0,
                 WatchFrom = 1,
                 FrameCount = 0,
                 FrameData = Array.Empty<byte>(),
             });
-            File.WriteAllBytes(path, bytes[..^1]);
+            File.WriteAllBytes(path, damage == "truncated" ? bytes[..^1] : bytes);
         }
 
         run.Run("--headless", "--replay", path);

@@ -1,12 +1,10 @@
-using System.Runtime.InteropServices;
-
-namespace Orvalle.Backend.Raylib.Hosting;
+namespace Orvalle.Backend.Raylib.Native.X11;
 
 /// <summary>
 /// Opens an X display connection. A busy server (a virtual display shared by many test runs)
 /// sometimes refuses a connection for a moment, so an attempt is repeated a few times.
 /// </summary>
-internal static partial class X11Connection
+internal static class X11Connection
 {
     private const int Attempts = 5;
     private static readonly TimeSpan Pause = TimeSpan.FromMilliseconds(200);
@@ -16,7 +14,7 @@ internal static partial class X11Connection
     {
         for (var attempt = 1; ; attempt++)
         {
-            var connection = XOpenDisplay(name);
+            var connection = Xlib.XOpenDisplay(name);
             if (connection != IntPtr.Zero || attempt == Attempts)
             {
                 return connection;
@@ -26,11 +24,5 @@ internal static partial class X11Connection
         }
     }
 
-    public static void Close(IntPtr connection) => _ = XCloseDisplay(connection);
-
-    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial IntPtr XOpenDisplay(string? name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
+    public static void Close(IntPtr connection) => _ = Xlib.XCloseDisplay(connection);
 }

@@ -1,9 +1,9 @@
 using System.Runtime.InteropServices;
 
-namespace Orvalle.Backend.Raylib.Hosting;
+namespace Orvalle.Backend.Raylib.Native.X11;
 
-/// <summary>The GLX and Xlib calls the pre-window probes make, and the attribute names they pass.</summary>
-internal static unsafe partial class Glx
+/// <summary>The GLX calls (libGL) the probe before the window makes, and the attribute names they pass.</summary>
+internal static partial class Glx
 {
     public const int DoubleBuffer = 5;
     public const int RedSize = 8;
@@ -23,34 +23,21 @@ internal static unsafe partial class Glx
     public const int RgbaBit = 1;
     public const int GlRenderer = 0x1F01;
 
-    private const string X11 = "libX11.so.6";
     private const string Gl = "libGL.so.1";
 
     /// <summary>The first framebuffer configuration matching <paramref name="attributes"/> (zero-terminated), or zero.</summary>
     public static IntPtr FirstConfig(IntPtr display, int[] attributes)
     {
-        var configs = glXChooseFBConfig(display, XDefaultScreen(display), attributes, out var count);
+        var configs = glXChooseFBConfig(display, Xlib.XDefaultScreen(display), attributes, out var count);
         if (configs == IntPtr.Zero)
         {
             return IntPtr.Zero;
         }
 
         var config = count > 0 ? Marshal.ReadIntPtr(configs) : IntPtr.Zero;
-        _ = XFree(configs);
+        _ = Xlib.XFree(configs);
         return config;
     }
-
-    [LibraryImport(X11)]
-    public static partial int XDefaultScreen(IntPtr display);
-
-    [LibraryImport(X11)]
-    public static partial int XSync(IntPtr display, int discard);
-
-    [LibraryImport(X11)]
-    public static partial int XFree(IntPtr data);
-
-    [LibraryImport(X11)]
-    public static partial delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int> XSetErrorHandler(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int> handler);
 
     [LibraryImport(Gl)]
     public static partial int glXQueryExtension(IntPtr display, out int errorBase, out int eventBase);
