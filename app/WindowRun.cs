@@ -40,7 +40,7 @@ public static class WindowRun
             DataDirectory = dataDirectory,
             ResourcesDirectory = FolderResourceStore.ResolveRoot(options.ResourcesDirectory, Environment.GetEnvironmentVariable),
             Seed = options.Seed,
-            HookAssemblies = options.HookAssemblies,
+            StartupHooks = options.StartupHooks,
             ExtraInput = extraInput,
             BeforeFrame = session.BeforeFrame,
             Prepare = edit is null ? null : edit.Open,
