@@ -41,6 +41,7 @@ public static class WindowRun
             ResourcesDirectory = FolderResourceStore.ResolveRoot(options.ResourcesDirectory, Environment.GetEnvironmentVariable),
             Seed = options.Seed,
             StartupHooks = options.StartupHooks,
+            Icon = GameAssembly.WindowIcon(),
             ExtraInput = extraInput,
             BeforeFrame = session.BeforeFrame,
             Prepare = edit is null ? null : edit.Open,

@@ -10,6 +10,9 @@ public sealed record WindowOptions
 {
     public string Title { get; init; } = "Orvalle 3D";
 
+    /// <summary>The window's icon; none leaves the desktop's default.</summary>
+    public WindowIcon? Icon { get; init; }
+
     public int Width { get; init; } = 1280;
 
     public int Height { get; init; } = 720;
