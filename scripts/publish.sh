@@ -141,6 +141,14 @@ zip_folder() {
   fi
 }
 
+# The files come with the modes of the package folders; a player gets plain ones, and only the
+# programs (and the native libraries they load) executable.
+plain_modes() {
+  find "$1" -type d -exec chmod 755 {} +
+  find "$1" -type f -exec chmod 644 {} +
+  find "$1" -type f \( -name Orvalle -o -name '*.so' -o -name '*.dylib' -o -name '*.sh' \) -exec chmod 755 {} +
+}
+
 for rid in "${rids[@]}"; do
   name="orvalle-$version-$rid"
   out="$work/$rid/publish"
@@ -156,7 +164,7 @@ for rid in "${rids[@]}"; do
       cp "$work/icons/orvalle.png" "$stage/"
       desktop_entry > "$stage/orvalle.desktop"
       install_script > "$stage/install-desktop-entry.sh"
-      chmod +x "$stage/Orvalle" "$stage/install-desktop-entry.sh"
+      plain_modes "$stage"
       archive="$PWD/dist/$name.tar.gz"
       tar -C "$work/$rid" -czf "$archive" "$name"
       ;;
@@ -172,7 +180,7 @@ for rid in "${rids[@]}"; do
       cp "$out"/* "$bundle/MacOS/"
       cp "$work/icons/orvalle.icns" "$bundle/Resources/"
       info_plist > "$bundle/Info.plist"
-      chmod +x "$bundle/MacOS/Orvalle"
+      plain_modes "$stage"
       archive="$PWD/dist/$name.tar.gz"
       tar -C "$work/$rid" -czf "$archive" "$name"
       ;;
