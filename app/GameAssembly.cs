@@ -6,7 +6,8 @@ namespace Orvalle.App;
 /// <summary>The program names the game to the engine (its start-up hooks build the scene) and to the desktop (its icon).</summary>
 public static class GameAssembly
 {
-    private const int IconSize = 128;
+    // Big enough for a task bar or a title bar (menus and docks take the 256-pixel PNG of the archives); drawn in about 10 ms.
+    private const int IconSize = 64;
 
     /// <summary>Named here rather than found by a scan, so a trimmed or ahead-of-time compiled program keeps them.</summary>
     public static IReadOnlyList<Action> Hooks { get; } = [ZembraBootstrap.BuildGame];

@@ -27,7 +27,7 @@ public sealed class WindowIconTests
         var icon = Xprop(game, "-notype", "32c", "_NET_WM_ICON");
         var values = icon[(icon.IndexOf('=', StringComparison.Ordinal) + 1)..].Split(',', StringSplitOptions.TrimEntries).Select(static text => uint.Parse(text, CultureInfo.InvariantCulture)).ToArray();
         var (width, height) = ((int)values[0], (int)values[1]);
-        Assert.Equal((128, 128), (width, height));
+        Assert.Equal((64, 64), (width, height));
         Assert.Equal(2 + (width * height), values.Length);
         var expected = GameIcon.Pixels(width);
         var differing = 0;
@@ -41,7 +41,7 @@ public sealed class WindowIconTests
         Assert.Equal(0, differing);
         // The icon is no blank: the corners are clear and the coin at the top, beside its slot, is gold.
         Assert.Equal(0u, values[2] >> 24);
-        var coin = values[2 + (41 * width) + 74];
+        var coin = values[2 + (20 * width) + 37];
         Assert.True((coin >> 16 & 0xFF) > 200 && (coin >> 8 & 0xFF) > 150 && (coin & 0xFF) < 100, $"The coin's pixel is {coin:X8}.");
     }
 
