@@ -10,7 +10,8 @@ say() { printf 'release-check: %s\n' "$*" >&2; }
 fail() { say "FAILED: $*"; exit 1; }
 
 source_program=app/bin/Debug/net10.0/Orvalle.dll
-[[ -f $source_program ]] || dotnet build app -c Debug -nologo -v quiet >/dev/null
+# Up to date with the sources (after the tests' own build this does nothing).
+dotnet build app -c Debug -nologo -v quiet >/dev/null || fail "the source build failed"
 
 bash scripts/publish.sh linux-x64
 # The one just made: dist/ may keep the archives of earlier versions.
@@ -29,6 +30,14 @@ for file in Orvalle libraylib.so orvalle.desktop orvalle.png install-desktop-ent
 done
 grep -q '^## Download and play' "$folder/README.md" || fail "the archive's README lacks its player part"
 if grep -q '^## Make the builds' "$folder/README.md"; then fail "the archive's README holds the developers' part"; fi
+
+# The desktop entry, once installed, starts this folder's program with the icon beside it.
+XDG_DATA_HOME="$scratch/share" "$folder/install-desktop-entry.sh" >/dev/null
+entry="$scratch/share/applications/orvalle.desktop"
+grep -qx "Exec=\"$folder/Orvalle\"" "$entry" || fail "the installed desktop entry does not start $folder/Orvalle"
+grep -qx "Icon=$scratch/share/icons/hicolor/256x256/apps/orvalle.png" "$entry" && [[ -f $scratch/share/icons/hicolor/256x256/apps/orvalle.png ]] \
+  || fail "the installed desktop entry has no icon"
+grep -qx "StartupWMClass=Orvalle 3D" "$entry" || fail "the desktop entry does not name the window's class"
 
 # An empty PATH, no .NET variables and no home: the program must bring everything it needs.
 nothing="$scratch/empty-path"
