@@ -3,10 +3,10 @@ namespace Orvalle;
 /// <summary>
 /// Builds the whole game from code after the first scene has loaded: nine root objects, wired in a fixed order
 /// so that the game manager, last, can reset the runner and lay the first chunks. Any later call builds nothing.
+/// The program names <see cref="BuildGame"/> to the engine as its start-up hook.
 /// </summary>
 public static class ZembraBootstrap
 {
-    [RunAfterSceneLoad]
     public static void BuildGame()
     {
         if (FindRunnerGameManager() is not null)

@@ -2,29 +2,14 @@ using System.Reflection;
 
 namespace Orvalle.App;
 
-/// <summary>The game's version: the release number and, where the build knows it, the commit it was built from.</summary>
+/// <summary>The game's version, taken from the repository at build time (a tag or the commit).</summary>
 public static class GameVersion
 {
-    /// <summary>The full version, which a replay must match to be played: another build may play the same input differently.</summary>
-    public static string Build
-    {
-        get
-        {
-            var assembly = typeof(GameVersion).Assembly;
-            return assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
-                ?? assembly.GetName().Version?.ToString()
-                ?? "0.0.0";
-        }
-    }
-
-    /// <summary>The release number alone, as people read it.</summary>
-    public static string Release
-    {
-        get
-        {
-            var build = Build;
-            var plus = build.IndexOf('+', StringComparison.Ordinal);
-            return plus < 0 ? build : build[..plus];
-        }
-    }
+    /// <summary>
+    /// The one version string: shown by --version, written in every replay's header (which a replay
+    /// must match to be played: another build may play the same input differently) and in the name
+    /// of the release archive.
+    /// </summary>
+    public static string Build { get; } =
+        typeof(GameVersion).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
 }

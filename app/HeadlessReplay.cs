@@ -22,7 +22,7 @@ public static class HeadlessReplay
             RandomSeed = replay.Seed,
             Input = player,
             InMemoryPreferences = replay.Preferences,
-            HookAssemblies = options.HookAssemblies,
+            StartupHooks = options.StartupHooks,
 
             // The window's resources, which the recorded run was played with.
             ResourceFolder = FolderResourceStore.ResolveRoot(options.ResourcesDirectory, Environment.GetEnvironmentVariable),

@@ -21,7 +21,7 @@ public static class HeadlessRun
             ResourceFolder = FolderResourceStore.ResolveRoot(options.ResourcesDirectory, Environment.GetEnvironmentVariable),
             RandomSeed = options.Seed,
             RunStartupHooks = !options.Edit,
-            HookAssemblies = options.HookAssemblies,
+            StartupHooks = options.StartupHooks,
         });
         var edit = options.Edit ? new EditHost() : null;
         edit?.Open(host.Engine);

@@ -11,8 +11,8 @@ public sealed record HostOptions
 
     public bool Headless { get; init; }
 
-    /// <summary>The assemblies whose start-up hooks build the scene: the game's; not a command-line option.</summary>
-    public IReadOnlyList<System.Reflection.Assembly> HookAssemblies { get; init; } = GameAssembly.Hooks;
+    /// <summary>The start-up hooks that build the scene: the game's; not a command-line option.</summary>
+    public IReadOnlyList<Action> StartupHooks { get; init; } = GameAssembly.Hooks;
 
     /// <summary>Stop after this many frames; null runs until the window closes.</summary>
     public int? Frames { get; init; }

@@ -23,16 +23,16 @@ public static class HostProgram
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, Func<string, string?> environment) =>
         Run(args, output, error, environment, []);
 
-    /// <summary>As above, with start-up hooks from <paramref name="extraHookAssemblies"/> beside the game's (for checks of the host).</summary>
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, Func<string, string?> environment, IReadOnlyList<System.Reflection.Assembly> extraHookAssemblies)
+    /// <summary>As above, with <paramref name="extraHooks"/> run after the game's start-up hooks (for checks of the host).</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, Func<string, string?> environment, IReadOnlyList<Action> extraHooks)
     {
-        ArgumentNullException.ThrowIfNull(extraHookAssemblies);
+        ArgumentNullException.ThrowIfNull(extraHooks);
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(error);
         ArgumentNullException.ThrowIfNull(environment);
         try
         {
-            return RunOptions(args, output, error, environment, extraHookAssemblies);
+            return RunOptions(args, output, error, environment, extraHooks);
         }
         catch (Exception exception)
         {
@@ -41,7 +41,7 @@ public static class HostProgram
         }
     }
 
-    private static int RunOptions(IReadOnlyList<string> args, TextWriter output, TextWriter error, Func<string, string?> environment, IReadOnlyList<System.Reflection.Assembly> extraHookAssemblies)
+    private static int RunOptions(IReadOnlyList<string> args, TextWriter output, TextWriter error, Func<string, string?> environment, IReadOnlyList<Action> extraHooks)
     {
         HostOptions options;
         InputScript? script;
@@ -49,7 +49,7 @@ public static class HostProgram
         try
         {
             options = HostOptionParser.Parse(args);
-            options = options with { HookAssemblies = [.. GameAssembly.Hooks, .. extraHookAssemblies] };
+            options = options with { StartupHooks = [.. GameAssembly.Hooks, .. extraHooks] };
             if (options.ShowHelp || options.ShowVersion)
             {
                 output.Write(options.ShowHelp ? HostUsage.Text : HostUsage.VersionLine + Environment.NewLine);

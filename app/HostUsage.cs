@@ -56,5 +56,5 @@ public static class HostUsage
 
         """;
 
-    public static string VersionLine => "Orvalle 3D " + GameVersion.Release + " (raylib " + Backend.Raylib.RaylibHost.LibraryVersion + ")";
+    public static string VersionLine => "Orvalle 3D " + GameVersion.Build + " (raylib " + Backend.Raylib.RaylibHost.LibraryVersion + ")";
 }

@@ -23,7 +23,7 @@ public static class PlayBenchmark
             GC.Collect();
             GC.WaitForPendingFinalizers();
             GC.Collect();
-            using var host = new HeadlessHost(new HeadlessOptions { DataDirectory = dataDirectory, RandomSeed = seed, HookAssemblies = [typeof(RunnerGameManager).Assembly] });
+            using var host = new HeadlessHost(new HeadlessOptions { DataDirectory = dataDirectory, RandomSeed = seed, StartupHooks = [ZembraBootstrap.BuildGame] });
             var driver = new AutoplayDriver(host.Input);
             var spawner = host.Engine.Scene.FindObjectOfType<TrackSpawner>()!;
             var (first, last) = (spawner.GetChunk(0), spawner.GetChunk(spawner.ChunkCount - 1));

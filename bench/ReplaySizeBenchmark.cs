@@ -26,7 +26,7 @@ public static class ReplaySizeBenchmark
     {
         var input = new ScriptedInput();
         var recorder = new ReplayRecorder(input, new HeadlessDisplay(1280, 720), GameVersion.Build, seed, []);
-        using var host = new HeadlessHost(new HeadlessOptions { RandomSeed = seed, Input = recorder, InMemoryPreferences = [], HookAssemblies = [typeof(RunnerGameManager).Assembly] });
+        using var host = new HeadlessHost(new HeadlessOptions { RandomSeed = seed, Input = recorder, InMemoryPreferences = [], StartupHooks = [ZembraBootstrap.BuildGame] });
         var driver = new AutoplayDriver(input);
         var jitter = new Random(seed);
         for (var i = 0; i < frames; i++)

@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # The test command. On a fresh machine it first installs what the tests need where it can, gives
 # the window tests a virtual display and the sound tests a silent sound server, then runs every
-# test in the solution and exits with the test run's code. Extra arguments go to `dotnet test`.
+# test in the solution and, when they pass, the release check; it exits with the first failing
+# code. Extra arguments go to `dotnet test` and leave the release check out.
 set -uo pipefail
 cd "$(dirname "${BASH_SOURCE[0]}")/.."
 
@@ -139,3 +140,13 @@ start_display
 start_sound_server
 
 dotnet test Orvalle.sln --blame-hang-timeout 5m --blame-hang-dump-type none "$@"
+code=$?
+
+# The whole run (as CI makes it) also makes the Linux release archive and plays it without .NET.
+if [[ $code -eq 0 && $# -eq 0 ]]; then
+  started=$SECONDS
+  bash scripts/release-check.sh
+  code=$?
+  say "release check took $((SECONDS - started)) s"
+fi
+exit $code

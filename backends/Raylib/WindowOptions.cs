@@ -10,6 +10,9 @@ public sealed record WindowOptions
 {
     public string Title { get; init; } = "Orvalle 3D";
 
+    /// <summary>The window's icon; none leaves the desktop's default.</summary>
+    public WindowIcon? Icon { get; init; }
+
     public int Width { get; init; } = 1280;
 
     public int Height { get; init; } = 720;
@@ -28,8 +31,8 @@ public sealed record WindowOptions
 
     public int? Seed { get; init; }
 
-    /// <summary>The assemblies that hold start-up hooks (the game's).</summary>
-    public IReadOnlyList<System.Reflection.Assembly> HookAssemblies { get; init; } = [];
+    /// <summary>The start-up hooks, in the order they run (the game's).</summary>
+    public IReadOnlyList<Action> StartupHooks { get; init; } = [];
 
     /// <summary>Extra input merged into the window's own each frame (scripted input, autoplay).</summary>
     public IInputSource? ExtraInput { get; init; }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Orvalle.Platform.Core;
@@ -6,7 +7,7 @@ namespace Orvalle.Platform.Core;
 /// <summary>A named node of the scene with a transform, components, a tag and an active flag.</summary>
 public sealed class SceneObject : EngineObject
 {
-    private static readonly ConcurrentDictionary<Type, Type[]> RequiredTypes = new();
+    private static readonly ConcurrentDictionary<Type, RequireComponentAttribute[]> Requirements = new();
     // An array sized for the usual one or two components, not a list: a chunk of track makes about a hundred objects.
     private Component[] components = [];
     private int componentCount;
@@ -69,8 +70,10 @@ public sealed class SceneObject : EngineObject
         return component;
     }
 
-    public Component AddComponent(Type type)
+    /// <summary>Adds a component of a type known only at run time; the annotation keeps its constructor through trimming.</summary>
+    public Component AddComponent([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type)
     {
+        ArgumentNullException.ThrowIfNull(type);
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
         {
             throw new ArgumentException($"{type.Name} is not a concrete component type.", nameof(type));
@@ -205,11 +208,11 @@ public sealed class SceneObject : EngineObject
 
     private void AddRequiredComponents(Type type)
     {
-        foreach (var required in RequiredTypes.GetOrAdd(type, FindRequiredTypes))
+        foreach (var requirement in Requirements.GetOrAdd(type, FindRequirements))
         {
-            if (!HasComponentOfType(required))
+            if (!HasComponentOfType(requirement.Required))
             {
-                AddComponent(required);
+                AddComponent(requirement.Required);
             }
         }
     }
@@ -228,17 +231,7 @@ public sealed class SceneObject : EngineObject
         return false;
     }
 
-    private static Type[] FindRequiredTypes(Type type)
-    {
-        var attributes = type.GetCustomAttributes<RequireComponentAttribute>(true);
-        var result = new List<Type>();
-        foreach (var attribute in attributes)
-        {
-            result.Add(attribute.Required);
-        }
-
-        return [.. result];
-    }
+    private static RequireComponentAttribute[] FindRequirements(Type type) => [.. type.GetCustomAttributes<RequireComponentAttribute>(true)];
 
     private void Attach(Component component)
     {

@@ -3,7 +3,7 @@ using Orvalle.Platform.Core;
 namespace Orvalle.Platform.Hosting;
 
 /// <summary>
-/// A root object as the editor saved it: its name and the types of the components added to it, in
+/// A root object as the editor saved it: its name and how to add each component added to it, in
 /// order. Entering play builds a new object from this; what scripts built under it is not saved.
 /// </summary>
 internal sealed class AuthoredObject(string name, SceneObject editInstance)
@@ -13,14 +13,15 @@ internal sealed class AuthoredObject(string name, SceneObject editInstance)
     /// <summary>The object in the edited scene that this entry was made from.</summary>
     public SceneObject EditInstance { get; } = editInstance;
 
-    public List<Type> Components { get; } = [];
+    /// <summary>Each adds one component of a type named at compile time, so trimming keeps its constructor.</summary>
+    public List<Action<SceneObject>> Components { get; } = [];
 
     public SceneObject Instantiate(Scene scene)
     {
         var sceneObject = new SceneObject(Name, scene);
-        foreach (var type in Components)
+        foreach (var addComponent in Components)
         {
-            sceneObject.AddComponent(type);
+            addComponent(sceneObject);
         }
 
         return sceneObject;

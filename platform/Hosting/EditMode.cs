@@ -50,7 +50,7 @@ public sealed class EditMode
         var component = target.AddComponent<T>();
         if (!IsPlaying)
         {
-            Find(target)?.Components.Add(typeof(T));
+            Find(target)?.Components.Add(static sceneObject => sceneObject.AddComponent<T>());
             ResetComponent(component);
         }
 

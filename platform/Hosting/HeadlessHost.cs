@@ -36,7 +36,7 @@ public sealed class HeadlessHost : IDisposable
         var preferences = options.InMemoryPreferences is { } values ? InMemoryPreferences.Create(values, log) : new PreferenceStore(dataDirectory, log);
         Engine = new Engine(backends, preferences, resources, log, options.RandomSeed)
         {
-            HookAssemblies = options.HookAssemblies,
+            StartupHooks = options.StartupHooks,
         };
         Engine.Audio.Recording = options.RecordAudio;
         if (!options.IsPlaying)

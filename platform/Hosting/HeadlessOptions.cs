@@ -23,11 +23,11 @@ public sealed record HeadlessOptions
     /// <summary>When set, the preference store lives in memory only and starts with these values; no folder is used.</summary>
     public IReadOnlyList<KeyValuePair<string, int>>? InMemoryPreferences { get; init; }
 
-    /// <summary>Whether the start-up hooks of <see cref="HookAssemblies"/> run (the game's hooks build the game).</summary>
+    /// <summary>Whether the <see cref="StartupHooks"/> run (the game's hooks build the game).</summary>
     public bool RunStartupHooks { get; init; } = true;
 
-    /// <summary>The assemblies that hold start-up hooks; none by default.</summary>
-    public IReadOnlyList<System.Reflection.Assembly> HookAssemblies { get; init; } = [];
+    /// <summary>The start-up hooks, in the order they run; none by default.</summary>
+    public IReadOnlyList<Action> StartupHooks { get; init; } = [];
 
     /// <summary>Whether the scene is in play; false opens it outside play, where only edit-mode behaviours run.</summary>
     public bool IsPlaying { get; init; } = true;

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Orvalle.Platform.Assets;
 using Orvalle.Platform.Audio;
 using Orvalle.Platform.Core;
@@ -21,7 +20,6 @@ public sealed class Engine : EngineContext
     private readonly Action guiPass;
     private readonly Action<Exception> logException;
     private SceneWorld world;
-    private IReadOnlyList<MethodInfo>? hooks;
 
     public Engine(EngineBackends backends, PreferenceStore preferences, IResourceStore resources, EngineLog log, int? randomSeed = null)
     {
@@ -79,8 +77,11 @@ public sealed class Engine : EngineContext
 
     public ApplicationSettings Application { get; } = new();
 
-    /// <summary>The assemblies whose start-up hooks this engine runs, named by its host.</summary>
-    public IReadOnlyList<Assembly> HookAssemblies { get; init; } = [];
+    /// <summary>
+    /// The start-up hooks this engine runs, in order, named by its host: a list, not a scan for an
+    /// attribute, so a trimmed or ahead-of-time compiled program keeps every one of them.
+    /// </summary>
+    public IReadOnlyList<Action> StartupHooks { get; init; } = [];
 
     public int ScreenWidth => backends.Display.Width;
 
@@ -108,17 +109,15 @@ public sealed class Engine : EngineContext
 
         world.StartupHooksRan = true;
         MakeCurrent();
-        // The assemblies are fixed at creation, so they are scanned once, not at every entry into play.
-        hooks ??= StartupHooks.In(HookAssemblies);
-        foreach (var hook in hooks)
+        foreach (var hook in StartupHooks)
         {
             try
             {
-                hook.Invoke(null, null);
+                hook();
             }
-            catch (System.Reflection.TargetInvocationException exception)
+            catch (Exception exception)
             {
-                Log.Exception(exception.InnerException ?? exception);
+                Log.Exception(exception);
             }
         }
     }

@@ -45,6 +45,7 @@ internal sealed class RaylibWindow : IDisplay, IDisposable
             return null;
         }
 
+        WindowIconSetter.Apply(options.Icon);
         // Escape belongs to the game; only the window's close button ends the loop.
         Rl.SetExitKey(Raylib_cs.KeyboardKey.Null);
         PointerScale.UseWindowCoordinates();

@@ -33,7 +33,7 @@ internal sealed class ReplayWatch(WindowOptions options, EngineLog log, RaylibGu
             log,
             replay.Seed)
         {
-            HookAssemblies = options.HookAssemblies,
+            StartupHooks = options.StartupHooks,
         };
         engine.RunStartupHooks();
         if (options.Overlay is { } overlay)

@@ -74,7 +74,7 @@ internal sealed class WindowSession(WindowOptions options, RaylibWindow window, 
         var backends = new EngineBackends(window, replays?.Recorder ?? input, audio, renderer, new RaylibTextMetrics(gui));
         var engine = new Engine(backends, preferences, new FolderResourceStore(options.ResourcesDirectory ?? FolderResourceStore.DefaultRoot, log), log, seed)
         {
-            HookAssemblies = options.HookAssemblies,
+            StartupHooks = options.StartupHooks,
         };
         options.Prepare?.Invoke(engine);
         engine.RunStartupHooks();

@@ -33,6 +33,9 @@ public sealed class ProjectArrowTests
         ["bench/Orvalle.Bench.csproj"] = [Platform, Scripts, Autoplay, App],
         ["tests/Platform/Orvalle.Platform.Tests.csproj"] = [Platform, SamplePack],
 
+        // The release script writes the game's icon files with the icon the window shows.
+        ["tools/Icons/Orvalle.Icons.csproj"] = [SamplePack],
+
         // The host's own tests (options, input scripts, headless and window runs) call the program's code in-process.
         ["tests/Scripts/Orvalle.Scripts.Tests.csproj"] = [Platform, Scripts, Autoplay, SamplePack, App],
 

@@ -12,7 +12,7 @@ public sealed class EditModeTests
     [Fact]
     public void OutsidePlayOnlyEditModeBehavioursGetCallsAndTheEditorsOwnCalls()
     {
-        using var host = new HeadlessHost(new HeadlessOptions { RunStartupHooks = false, HookAssemblies = [typeof(StartupHookProbe).Assembly] });
+        using var host = new HeadlessHost(new HeadlessOptions { RunStartupHooks = false, StartupHooks = [StartupHookProbe.Record] });
         var edit = EditMode.Open(host.Engine);
         var holder = edit.CreateObject("Holder");
         var edited = edit.AddComponent<EditTimeRecorder>(holder);
@@ -33,7 +33,7 @@ public sealed class EditModeTests
     [Fact]
     public void EnteringPlayLoadsTheSavedSceneAfreshOnceAndRunsTheHooksAfterIt()
     {
-        using var host = new HeadlessHost(new HeadlessOptions { RunStartupHooks = false, HookAssemblies = [typeof(StartupHookProbe).Assembly] });
+        using var host = new HeadlessHost(new HeadlessOptions { RunStartupHooks = false, StartupHooks = [StartupHookProbe.Record] });
         var edit = EditMode.Open(host.Engine);
         var holder = edit.CreateObject("Holder");
         var edited = edit.AddComponent<EditTimeRecorder>(holder);
@@ -68,7 +68,7 @@ public sealed class EditModeTests
     [Fact]
     public void LeavingPlayBringsBackTheEditedSceneAsItWas()
     {
-        using var host = new HeadlessHost(new HeadlessOptions { RunStartupHooks = false, HookAssemblies = [typeof(StartupHookProbe).Assembly] });
+        using var host = new HeadlessHost(new HeadlessOptions { RunStartupHooks = false, StartupHooks = [StartupHookProbe.Record] });
         var edit = EditMode.Open(host.Engine);
         var holder = edit.CreateObject("Holder");
         var edited = edit.AddComponent<EditTimeRecorder>(holder);
@@ -108,7 +108,7 @@ public sealed class EditModeTests
     [Fact]
     public void AMainCameraOnItsWayOutGivesWayToTheOneReplacingIt()
     {
-        using var host = new HeadlessHost(new HeadlessOptions { RunStartupHooks = false, HookAssemblies = [typeof(StartupHookProbe).Assembly] });
+        using var host = new HeadlessHost(new HeadlessOptions { RunStartupHooks = false, StartupHooks = [StartupHookProbe.Record] });
         var leaving = TaggedCamera(host.Engine.Scene, "Leaving");
         var untagged = new SceneObject("Untagged", host.Engine.Scene).AddComponent<Camera>();
         Assert.Same(leaving, host.Engine.Rendering.MainCamera);

@@ -4,8 +4,8 @@ using Orvalle.Platform.Runtime;
 namespace Orvalle.Platform.Tests.Runtime;
 
 /// <summary>
-/// A start-up hook in this test assembly, so it runs for every headless host built here. It only
-/// counts its runs per engine: nothing in any scene changes.
+/// A start-up hook for the hosts of these tests that name it. It only counts its runs per engine:
+/// nothing in any scene changes.
 /// </summary>
 public static class StartupHookProbe
 {
@@ -13,6 +13,5 @@ public static class StartupHookProbe
 
     public static int RunsFor(Engine engine) => Runs.TryGetValue(engine, out var runs) ? runs.Value : 0;
 
-    [RunAfterSceneLoad]
-    private static void Record() => Runs.GetOrCreateValue(Engine.Current).Value++;
+    public static void Record() => Runs.GetOrCreateValue(Engine.Current).Value++;
 }

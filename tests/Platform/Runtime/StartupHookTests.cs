@@ -1,3 +1,4 @@
+using Orvalle.Platform.Core;
 using Orvalle.Platform.Hosting;
 using Orvalle.Platform.Runtime;
 
@@ -5,28 +6,46 @@ namespace Orvalle.Platform.Tests.Runtime;
 
 public sealed class StartupHookTests
 {
-    private static readonly HeadlessOptions NamingThisAssembly = new() { HookAssemblies = [typeof(StartupHookProbe).Assembly] };
+    private static readonly HeadlessOptions NamingTheProbe = new() { StartupHooks = [StartupHookProbe.Record] };
 
     [Fact]
-    public void HooksOfTheNamedAssembliesRunOncePerEngine()
+    public void TheNamedHooksRunOncePerEngine()
     {
-        using var host = new HeadlessHost(NamingThisAssembly);
+        using var host = new HeadlessHost(NamingTheProbe);
         var objectsBefore = host.Engine.Scene.ObjectCount;
 
         host.Engine.RunStartupHooks();
         host.Step(3);
 
-        Assert.Contains(StartupHooks.In(host.Engine.HookAssemblies), static hook => hook.DeclaringType == typeof(StartupHookProbe));
         Assert.Equal(1, StartupHookProbe.RunsFor(host.Engine));
         Assert.Equal(objectsBefore, host.Engine.Scene.ObjectCount);
+    }
+
+    [Fact]
+    public void HooksRunInTheNamedOrderAndAFailingOneIsLoggedWithoutStoppingTheNext()
+    {
+        var ran = new List<string>();
+        using var host = new HeadlessHost(new HeadlessOptions
+        {
+            StartupHooks =
+            [
+                () => ran.Add("first"),
+                () => throw new InvalidOperationException("hook failed"),
+                () => ran.Add("third"),
+            ],
+        });
+
+        Assert.Equal(["first", "third"], ran);
+        var error = Assert.Single(host.Engine.Log.Entries, static entry => entry.Level == LogLevel.Error);
+        Assert.Contains("hook failed", error.Message, StringComparison.Ordinal);
     }
 
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void AHostCanLeaveTheHooksOutOrNameNoAssembly(bool namesThisAssembly)
+    public void AHostCanLeaveTheHooksOutOrNameNone(bool namesTheProbe)
     {
-        var options = namesThisAssembly ? NamingThisAssembly with { RunStartupHooks = false } : new HeadlessOptions();
+        var options = namesTheProbe ? NamingTheProbe with { RunStartupHooks = false } : new HeadlessOptions();
         using var host = new HeadlessHost(options);
         host.Step();
 

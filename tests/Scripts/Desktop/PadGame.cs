@@ -21,7 +21,7 @@ internal sealed class PadGame : IDisposable
         preferences.SetInt(RunnerSaveData.TutorialKey, 1);
         Controls = new DesktopControls(new GamepadInputSource(Input, Pad));
         var backends = new EngineBackends(new HeadlessDisplay(1280, 720), Controls, new RecordingAudioOutput(), new HeadlessRenderer(), new FixedAdvanceTextMetrics());
-        Engine = new Engine(backends, preferences, new InMemoryResourceStore(), log, 5) { HookAssemblies = [typeof(RunnerGameManager).Assembly] };
+        Engine = new Engine(backends, preferences, new InMemoryResourceStore(), log, 5) { StartupHooks = [ZembraBootstrap.BuildGame] };
         Engine.RunStartupHooks();
         Step(2);
     }

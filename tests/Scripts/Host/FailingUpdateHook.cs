@@ -4,7 +4,7 @@ using Orvalle.Platform.Runtime;
 namespace Orvalle.Scripts.Tests.Host;
 
 /// <summary>
-/// A start-up hook in this test assembly, so it runs for every engine built here. Only a data
+/// A start-up hook the host checks name beside the game's. Only a data
 /// folder whose preferences hold <see cref="Key"/> gets a behaviour that throws in every update;
 /// every other run is left as it is.
 /// </summary>
@@ -12,8 +12,7 @@ public static class FailingUpdateHook
 {
     public const string Key = "TEST_FAIL_IN_UPDATE";
 
-    [RunAfterSceneLoad]
-    private static void Arm()
+    public static void Arm()
     {
         if (Preferences.GetInt(Key) == 1)
         {

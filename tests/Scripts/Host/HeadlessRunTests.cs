@@ -218,7 +218,9 @@ public sealed class HeadlessRunTests
 
         Assert.Equal((0, 0), (help.ExitCode, version.ExitCode));
         Assert.Contains("--dump-audio FILE", help.Output, StringComparison.Ordinal);
-        Assert.Equal("Orvalle 3D 0.1.0 (raylib 5.5)", version.Output.TrimEnd());
+        Assert.Equal($"Orvalle 3D {GameVersion.Build} (raylib 5.5)", version.Output.TrimEnd());
+        // The repository's tag or commit, whole: a replay header and an archive name carry it too.
+        Assert.Matches("^[0-9A-Za-z][0-9A-Za-z.-]*$", GameVersion.Build);
     }
 
     private static void AssertSceneDump(string path)

@@ -34,7 +34,7 @@ public sealed class HostRun : IDisposable
     {
         using var output = new StringWriter(CultureInfo.InvariantCulture);
         using var error = new StringWriter(CultureInfo.InvariantCulture);
-        ExitCode = HostProgram.Run(args, output, error, environment, [typeof(HostRun).Assembly]);
+        ExitCode = HostProgram.Run(args, output, error, environment, [FailingUpdateHook.Arm]);
         Output = output.ToString();
         Error = error.ToString();
         return this;

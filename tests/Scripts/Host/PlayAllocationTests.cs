@@ -16,7 +16,7 @@ public sealed class PlayAllocationTests
     public void PlayAllocatesNothingOutsideChunkFrames(int seed)
     {
         using var folder = new HostRun();
-        using var host = new HeadlessHost(new HeadlessOptions { DataDirectory = folder.DataFolder, RandomSeed = seed, HookAssemblies = [typeof(RunnerGameManager).Assembly] });
+        using var host = new HeadlessHost(new HeadlessOptions { DataDirectory = folder.DataFolder, RandomSeed = seed, StartupHooks = [ZembraBootstrap.BuildGame] });
         var driver = new AutoplayDriver(host.Input);
         var spawner = host.Engine.Scene.FindObjectOfType<TrackSpawner>()!;
         for (var i = 0; i < WarmUpFrames; i++)

@@ -28,7 +28,7 @@ internal sealed class RecordedSession
         var display = new HeadlessDisplay(1280, 720);
         var recorder = new ReplayRecorder(input, display, GameVersion.Build, seed, new PreferenceStore(run.DataFolder, log).Entries());
         var library = new ReplayLibrary(run.DataFolder, GameVersion.Build, log);
-        using var host = new HeadlessHost(new HeadlessOptions { DataDirectory = run.DataFolder, RandomSeed = seed, Input = recorder, HookAssemblies = [typeof(RunnerGameManager).Assembly] });
+        using var host = new HeadlessHost(new HeadlessOptions { DataDirectory = run.DataFolder, RandomSeed = seed, Input = recorder, StartupHooks = [ZembraBootstrap.BuildGame] });
         var probe = new RunStatusProbe();
         for (var frame = 1; frame <= MaxFrames && session.Runs.Count < 2; frame++)
         {

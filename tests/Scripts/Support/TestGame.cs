@@ -7,7 +7,7 @@ namespace Orvalle.Scripts.Tests.Support;
 public sealed class TestGame : IDisposable
 {
     public TestGame(HeadlessOptions? options = null) =>
-        Host = new HeadlessHost((options ?? new HeadlessOptions()) with { HookAssemblies = [typeof(RunnerGameManager).Assembly] });
+        Host = new HeadlessHost((options ?? new HeadlessOptions()) with { StartupHooks = [ZembraBootstrap.BuildGame] });
 
     public HeadlessHost Host { get; }
 
