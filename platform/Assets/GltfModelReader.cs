@@ -16,9 +16,10 @@ namespace Orvalle.Platform.Assets;
 /// A glTF 2.0 model (binary .glb, or .gltf with its buffers and images beside it) into a model
 /// template: the default scene's nodes with their local transforms, meshes with normals and texture
 /// coordinates, base colours and base-colour textures. A node whose name ends in "-col" becomes a box
-/// collider fitted to its mesh instead of a renderer. The parser checks the references between the
-/// file's lists; an accessor's data is read, and checked, only when a mesh that is drawn uses it, after
-/// its counts are within the caps. Files beside the model are read only through <paramref name="readBeside"/>.
+/// collider fitted to its mesh instead of a renderer. The parser's validation is off: a reference
+/// between the file's lists that is out of range is refused where it is followed, and an accessor's
+/// data is read, and checked, only when a mesh that is drawn uses it, after its counts are within the
+/// caps. Files beside the model are read only through <paramref name="readBeside"/>.
 /// </summary>
 internal sealed class GltfModelReader(string name, Func<string, byte[]> readBeside)
 {

@@ -29,7 +29,7 @@ public sealed class GltfWriter
     {
         var writer = new GltfWriter();
         var json = writer.Json(roots, null, null);
-        return Container(json, writer.buffer.ToArray());
+        return Container(json, writer.buffer.Count > 0 ? [.. writer.buffer] : null);
     }
 
     /// <summary>
@@ -51,6 +51,32 @@ public sealed class GltfWriter
         }
 
         return Encoding.UTF8.GetString(json);
+    }
+
+    /// <summary>A binary glTF container of <paramref name="json"/> and a binary chunk of <paramref name="binary"/>; null leaves the chunk out, an empty one writes it with no bytes.</summary>
+    public static byte[] Container(byte[] json, byte[]? binary)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        var jsonLength = Pad(json.Length);
+        var binaryLength = binary is null ? 0 : Pad(binary.Length);
+        var total = 12 + 8 + jsonLength + (binary is null ? 0 : 8 + binaryLength);
+        var glb = new byte[total];
+        BinaryPrimitives.WriteUInt32LittleEndian(glb, 0x46546C67);
+        BinaryPrimitives.WriteUInt32LittleEndian(glb.AsSpan(4), 2);
+        BinaryPrimitives.WriteUInt32LittleEndian(glb.AsSpan(8), (uint)total);
+        BinaryPrimitives.WriteUInt32LittleEndian(glb.AsSpan(12), (uint)jsonLength);
+        BinaryPrimitives.WriteUInt32LittleEndian(glb.AsSpan(16), 0x4E4F534A);
+        json.CopyTo(glb, 20);
+        glb.AsSpan(20 + json.Length, jsonLength - json.Length).Fill((byte)' ');
+        if (binary is not null)
+        {
+            var at = 20 + jsonLength;
+            BinaryPrimitives.WriteUInt32LittleEndian(glb.AsSpan(at), (uint)binaryLength);
+            BinaryPrimitives.WriteUInt32LittleEndian(glb.AsSpan(at + 4), 0x004E4942);
+            binary.CopyTo(glb, at + 8);
+        }
+
+        return glb;
     }
 
     private int ImageIndex(int material)
@@ -402,30 +428,6 @@ public sealed class GltfWriter
         }
 
         return bytes;
-    }
-
-    private static byte[] Container(byte[] json, byte[] binary)
-    {
-        var jsonLength = Pad(json.Length);
-        var binaryLength = Pad(binary.Length);
-        var total = 12 + 8 + jsonLength + (binary.Length > 0 ? 8 + binaryLength : 0);
-        var glb = new byte[total];
-        BinaryPrimitives.WriteUInt32LittleEndian(glb, 0x46546C67);
-        BinaryPrimitives.WriteUInt32LittleEndian(glb.AsSpan(4), 2);
-        BinaryPrimitives.WriteUInt32LittleEndian(glb.AsSpan(8), (uint)total);
-        BinaryPrimitives.WriteUInt32LittleEndian(glb.AsSpan(12), (uint)jsonLength);
-        BinaryPrimitives.WriteUInt32LittleEndian(glb.AsSpan(16), 0x4E4F534A);
-        json.CopyTo(glb, 20);
-        glb.AsSpan(20 + json.Length, jsonLength - json.Length).Fill((byte)' ');
-        if (binary.Length > 0)
-        {
-            var at = 20 + jsonLength;
-            BinaryPrimitives.WriteUInt32LittleEndian(glb.AsSpan(at), (uint)binaryLength);
-            BinaryPrimitives.WriteUInt32LittleEndian(glb.AsSpan(at + 4), 0x004E4942);
-            binary.CopyTo(glb, at + 8);
-        }
-
-        return glb;
     }
 
     private static int Pad(int length) => (length + 3) & ~3;

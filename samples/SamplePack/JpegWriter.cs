@@ -71,6 +71,15 @@ public static class JpegWriter
         return [.. jpeg];
     }
 
+    /// <summary>Appends one marker segment: the marker, its length and <paramref name="body"/>.</summary>
+    public static void Segment(List<byte> jpeg, byte marker, byte[] body)
+    {
+        ArgumentNullException.ThrowIfNull(jpeg);
+        ArgumentNullException.ThrowIfNull(body);
+        jpeg.AddRange([0xFF, marker, (byte)((body.Length + 2) >> 8), (byte)(body.Length + 2)]);
+        jpeg.AddRange(body);
+    }
+
     private static void AppendDifference(List<bool> bits, int difference)
     {
         var size = BitLength(Math.Abs(difference));
@@ -102,12 +111,6 @@ public static class JpegWriter
         }
 
         return length;
-    }
-
-    private static void Segment(List<byte> jpeg, byte marker, byte[] body)
-    {
-        jpeg.AddRange([0xFF, marker, (byte)((body.Length + 2) >> 8), (byte)(body.Length + 2)]);
-        jpeg.AddRange(body);
     }
 
     // Bits into bytes, the last one padded with ones, every 0xFF followed by a stuffed 0.

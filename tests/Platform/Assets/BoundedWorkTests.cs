@@ -87,6 +87,10 @@ public sealed class BoundedWorkTests
         { "unused past its view", null },
         { "used past its view", "\"model.glb\" is left out" },
         { "used and over the mesh cap", "up to 65536 are drawn" },
+
+        // With the parser's validation off, a reference out of range is still refused where it is followed.
+        { "used with its view out of range", "\"model.glb\" is left out" },
+        { "drawn node naming a missing mesh", "\"model.glb\" is left out" },
     };
 
     [Theory]
@@ -99,6 +103,8 @@ public sealed class BoundedWorkTests
             "unused with wrong bounds" => HostileArt.GlbWithUnusedAccessors(1000, 1200, 7),
             "unused past its view" => HostileArt.TriangleGlb(json => json.Replace("}],\"meshes\"", "},{\"bufferView\":0,\"componentType\":5126,\"count\":99,\"type\":\"VEC3\"}],\"meshes\"", StringComparison.Ordinal)),
             "used past its view" => HostileArt.TriangleGlb(json => json.Replace("\"count\":3", "\"count\":4", StringComparison.Ordinal)),
+            "used with its view out of range" => HostileArt.TriangleGlb(json => json.Replace("{\"bufferView\":0,", "{\"bufferView\":3,", StringComparison.Ordinal)),
+            "drawn node naming a missing mesh" => HostileArt.TriangleGlb(json => json.Replace("\"nodes\":[{\"mesh\":0}]", "\"nodes\":[{\"mesh\":5}]", StringComparison.Ordinal)),
             _ => PointTheTriangleAtTheLargeAccessor(HostileArt.GlbWithUnusedAccessors(1, 65537 * 12, 0)),
         });
 

@@ -18,18 +18,18 @@ public static class HostileArt
     public static byte[] ProgressiveJpegWithEmptyScans(int side, int emptyScans)
     {
         var jpeg = new List<byte> { 0xFF, 0xD8 };
-        Segment(jpeg, 0xDB, [0x00, .. Enumerable.Repeat((byte)1, 64)]);
-        Segment(jpeg, 0xC2, [8, (byte)(side >> 8), (byte)side, (byte)(side >> 8), (byte)side, 1, 1, 0x11, 0]);
-        Segment(jpeg, 0xC4, [0x00, 1, .. new byte[15], 0x00]);
-        Segment(jpeg, 0xC4, [0x10, 1, .. new byte[15], 0x00]);
-        Segment(jpeg, 0xDA, [1, 1, 0x00, 0, 0, 0]);
+        JpegWriter.Segment(jpeg, 0xDB, [0x00, .. Enumerable.Repeat((byte)1, 64)]);
+        JpegWriter.Segment(jpeg, 0xC2, [8, (byte)(side >> 8), (byte)side, (byte)(side >> 8), (byte)side, 1, 1, 0x11, 0]);
+        JpegWriter.Segment(jpeg, 0xC4, [0x00, 1, .. new byte[15], 0x00]);
+        JpegWriter.Segment(jpeg, 0xC4, [0x10, 1, .. new byte[15], 0x00]);
+        JpegWriter.Segment(jpeg, 0xDA, [1, 1, 0x00, 0, 0, 0]);
 
         // One zero bit per block: the DC table's only code, a difference of nothing.
         var blocks = ((side + 7) / 8) * ((side + 7) / 8);
         jpeg.AddRange(new byte[(blocks + 7) / 8]);
         for (var i = 0; i < emptyScans; i++)
         {
-            Segment(jpeg, 0xDA, [1, 1, 0x00, 1, 63, 0]);
+            JpegWriter.Segment(jpeg, 0xDA, [1, 1, 0x00, 1, 63, 0]);
         }
 
         jpeg.AddRange([0xFF, 0xD9]);
@@ -91,16 +91,17 @@ public static class HostileArt
         BinaryPrimitives.WriteInt32BigEndian(header, width);
         BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
         (header[8], header[9], header[12]) = (bitDepth, colourType, interlaced ? (byte)1 : (byte)0);
-        var png = new List<byte>([0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A]);
-        PngChunk(png, "IHDR", header);
+        using var png = new MemoryStream();
+        png.Write([0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A]);
+        PngWriter.WriteChunk(png, "IHDR", header);
         if (colourType == 3)
         {
-            PngChunk(png, "PLTE", [10, 20, 30]);
+            PngWriter.WriteChunk(png, "PLTE", [10, 20, 30]);
         }
 
-        PngChunk(png, "IDAT", compressed.ToArray());
-        PngChunk(png, "IEND", []);
-        return [.. png];
+        PngWriter.WriteChunk(png, "IDAT", compressed.ToArray());
+        PngWriter.WriteChunk(png, "IEND", []);
+        return png.ToArray();
     }
 
     /// <summary>
@@ -122,7 +123,7 @@ public static class HostileArt
         var json = "{\"asset\":{\"version\":\"2.0\"},\"buffers\":[{\"byteLength\":" + Number(binary.Length) + "}],"
             + "\"bufferViews\":[{\"buffer\":0,\"byteLength\":" + Number(viewBytes) + "},{\"buffer\":0,\"byteOffset\":" + Number(viewBytes) + ",\"byteLength\":36}],"
             + "\"accessors\":[" + accessors + "]," + Triangle + "}";
-        return Glb(Encoding.UTF8.GetBytes(json), binary);
+        return GltfWriter.Container(Encoding.UTF8.GetBytes(json), binary);
     }
 
     /// <summary>A .glb of one triangle with its JSON changed by <paramref name="edit"/> and the given binary chunk.</summary>
@@ -132,33 +133,7 @@ public static class HostileArt
         binary ??= TrianglePositions();
         var json = "{\"asset\":{\"version\":\"2.0\"},\"buffers\":[{\"byteLength\":36}],\"bufferViews\":[{\"buffer\":0,\"byteLength\":36}],"
             + "\"accessors\":[{\"bufferView\":0,\"componentType\":5126,\"count\":3,\"type\":\"VEC3\",\"min\":[0,0,0],\"max\":[1,1,0]}]," + Triangle + "}";
-        return Glb(Encoding.UTF8.GetBytes(edit(json)), binary);
-    }
-
-    /// <summary>A binary glTF container; a null <paramref name="binary"/> leaves the binary chunk out, an empty one writes it with no bytes.</summary>
-    public static byte[] Glb(byte[] json, byte[]? binary)
-    {
-        ArgumentNullException.ThrowIfNull(json);
-        var jsonLength = (json.Length + 3) & ~3;
-        var binaryLength = binary is null ? 0 : (binary.Length + 3) & ~3;
-        var total = 20 + jsonLength + (binary is null ? 0 : 8 + binaryLength);
-        var glb = new byte[total];
-        BinaryPrimitives.WriteUInt32LittleEndian(glb, 0x46546C67);
-        BinaryPrimitives.WriteUInt32LittleEndian(glb.AsSpan(4), 2);
-        BinaryPrimitives.WriteUInt32LittleEndian(glb.AsSpan(8), (uint)total);
-        BinaryPrimitives.WriteUInt32LittleEndian(glb.AsSpan(12), (uint)jsonLength);
-        BinaryPrimitives.WriteUInt32LittleEndian(glb.AsSpan(16), 0x4E4F534A);
-        json.CopyTo(glb, 20);
-        glb.AsSpan(20 + json.Length, jsonLength - json.Length).Fill((byte)' ');
-        if (binary is not null)
-        {
-            var at = 20 + jsonLength;
-            BinaryPrimitives.WriteUInt32LittleEndian(glb.AsSpan(at), (uint)binaryLength);
-            BinaryPrimitives.WriteUInt32LittleEndian(glb.AsSpan(at + 4), 0x004E4942);
-            binary.CopyTo(glb, at + 8);
-        }
-
-        return glb;
+        return GltfWriter.Container(Encoding.UTF8.GetBytes(edit(json)), binary);
     }
 
     private static byte[] TrianglePositions()
@@ -170,12 +145,6 @@ public static class HostileArt
     }
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
-
-    private static void Segment(List<byte> jpeg, byte marker, byte[] body)
-    {
-        jpeg.AddRange([0xFF, marker, (byte)((body.Length + 2) >> 8), (byte)(body.Length + 2)]);
-        jpeg.AddRange(body);
-    }
 
     private static int IndexOfMarker(byte[] jpeg, byte marker)
     {
@@ -195,33 +164,8 @@ public static class HostileArt
     {
         const int IdatAt = 8 + 12 + 13;
         var oldLength = BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(IdatAt));
-        var chunk = new List<byte>();
-        PngChunk(chunk, "IDAT", data);
-        return [.. png[..IdatAt], .. chunk, .. png[(IdatAt + 12 + oldLength)..]];
-    }
-
-    private static void PngChunk(List<byte> png, string type, byte[] data)
-    {
-        var chunk = new byte[12 + data.Length];
-        BinaryPrimitives.WriteInt32BigEndian(chunk, data.Length);
-        Encoding.ASCII.GetBytes(type).CopyTo(chunk, 4);
-        data.CopyTo(chunk, 8);
-        BinaryPrimitives.WriteUInt32BigEndian(chunk.AsSpan(8 + data.Length), Crc32(chunk.AsSpan(4, 4 + data.Length)));
-        png.AddRange(chunk);
-    }
-
-    private static uint Crc32(ReadOnlySpan<byte> bytes)
-    {
-        var crc = 0xFFFFFFFFu;
-        foreach (var value in bytes)
-        {
-            crc ^= value;
-            for (var k = 0; k < 8; k++)
-            {
-                crc = (crc & 1) != 0 ? 0xEDB88320u ^ (crc >> 1) : crc >> 1;
-            }
-        }
-
-        return crc ^ 0xFFFFFFFFu;
+        using var chunk = new MemoryStream();
+        PngWriter.WriteChunk(chunk, "IDAT", data);
+        return [.. png[..IdatAt], .. chunk.ToArray(), .. png[(IdatAt + 12 + oldLength)..]];
     }
 }

@@ -152,11 +152,14 @@ internal static class FlowScript
     public static object? RunValue(this TestGame game, string field) =>
         typeof(RunnerGameManager).GetField(field, BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(game.Game());
 
+    /// <summary>No error was logged at all: the kept entries name one, and the count covers those the log no longer keeps.</summary>
     public static void AssertNoErrors(this TestGame game)
     {
         foreach (var entry in game.Host.LogEntries)
         {
             Assert.True(entry.Level != LogLevel.Error, entry.Message);
         }
+
+        Assert.Equal(0, game.Host.Engine.Log.Count(LogLevel.Error));
     }
 }

@@ -1,6 +1,7 @@
 using Orvalle.Platform.Core;
 using Orvalle.Platform.Physics;
 using Orvalle.Platform.Rendering;
+using Orvalle.Scripts.Tests.Flow;
 using Orvalle.Scripts.Tests.Support;
 
 namespace Orvalle.Scripts.Tests.Presentation;
@@ -49,7 +50,7 @@ public sealed class RunnerChaserTests
             Assert.InRange(gap, RunnerChaser.FollowDistance - 0.2f, RunnerChaser.FollowDistance + 5f);
         }
 
-        Assert.DoesNotContain(game.Host.LogEntries, entry => entry.Level == LogLevel.Error);
+        game.AssertNoErrors();
     }
 
     [Fact]

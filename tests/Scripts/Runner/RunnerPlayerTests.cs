@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvalle.Platform.Hosting;
 using Orvalle.Platform.Inputs;
+using Orvalle.Scripts.Tests.Flow;
 using Orvalle.Scripts.Tests.Support;
 
 namespace Orvalle.Scripts.Tests.Runner;
@@ -181,7 +182,7 @@ public sealed class RunnerPlayerTests
         }
 
         Assert.Equal(expected, game.Manager.State);
-        Assert.DoesNotContain(game.Host.LogEntries, entry => entry.Level == Platform.Core.LogLevel.Error);
+        game.AssertNoErrors();
     }
 
     [Fact]
