@@ -1,3 +1,5 @@
+using Orvalle.Host;
+
 namespace Orvalle.App;
 
 public static class Program

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text;
-using Orvalle.App;
+using Orvalle.Host;
 
 namespace Orvalle.Bench;
 

@@ -1,4 +1,4 @@
-using Orvalle.App.Desktop;
+using Orvalle.Host.Desktop;
 using Orvalle.Platform.Assets;
 using Orvalle.Platform.Core;
 using Orvalle.Platform.Gui;

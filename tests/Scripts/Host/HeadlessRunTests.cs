@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
-using Orvalle.App;
+using Orvalle.Host;
 using Orvalle.Platform.Core;
 using Orvalle.Platform.Storage;
 

@@ -33,7 +33,7 @@ public sealed class ReplayTests
             Assert.Equal(sceneDump, File.ReadAllText(watcher.PathOf("scene.json")));
         }
 
-        var last = ReplayFile.Load(Path.Combine(run.DataFolder, ReplayLibrary.LastRunName), App.GameVersion.Build);
+        var last = ReplayFile.Load(Path.Combine(run.DataFolder, ReplayLibrary.LastRunName), Orvalle.Host.GameVersion.Build);
         Assert.Equal(session.Runs[1].Replay.FrameCount, last.FrameCount);
     }
 
@@ -70,7 +70,7 @@ public sealed class ReplayTests
         {
             var bytes = ReplayFile.Encode(new Replay
             {
-                GameVersion = App.GameVersion.Build,
+                GameVersion = Orvalle.Host.GameVersion.Build,
                 Seed = 1,
                 Width = 1280,
                 Height = 720,

@@ -1,4 +1,4 @@
-using Orvalle.App;
+using Orvalle.Host;
 
 namespace Orvalle.Scripts.Tests.Host;
 

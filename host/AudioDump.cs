@@ -1,6 +1,6 @@
 using Orvalle.Platform.Audio;
 
-namespace Orvalle.App;
+namespace Orvalle.Host;
 
 /// <summary>Every clip played as JSON: frame, clip name, sample count, sample rate, source volume and volume scale.</summary>
 public static class AudioDump

@@ -7,7 +7,7 @@ using Orvalle.Platform.Maths;
 using Orvalle.Platform.Rendering;
 using Orvalle.Platform.Runtime;
 
-namespace Orvalle.App;
+namespace Orvalle.Host;
 
 /// <summary>
 /// The host of --edit: a scene holding one object with the scene installer, opened outside play, and

@@ -2,7 +2,7 @@ using Orvalle.Autoplay;
 using Orvalle.Platform.Hosting;
 using Orvalle.Platform.Runtime;
 
-namespace Orvalle.App;
+namespace Orvalle.Host;
 
 /// <summary>
 /// What the host adds to each frame, in the window and headless alike: the input script's events

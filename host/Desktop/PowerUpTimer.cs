@@ -1,7 +1,7 @@
 using System.Globalization;
 using Orvalle.Platform.Gui;
 
-namespace Orvalle.App.Desktop;
+namespace Orvalle.Host.Desktop;
 
 /// <summary>One power-up's "NAME n s", rewritten only when the whole seconds left change.</summary>
 internal sealed class PowerUpTimer(string format)

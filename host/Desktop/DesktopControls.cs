@@ -3,7 +3,7 @@ using Orvalle.Platform.Gui;
 using Orvalle.Platform.Inputs;
 using Orvalle.Platform.Runtime;
 
-namespace Orvalle.App.Desktop;
+namespace Orvalle.Host.Desktop;
 
 /// <summary>
 /// The desktop's own keys over the window's input. Escape and P (and a pad's Back, which arrives

@@ -1,4 +1,4 @@
-namespace Orvalle.App;
+namespace Orvalle.Host;
 
 /// <summary>A command line the program cannot run; the message is one line for the user.</summary>
 public sealed class HostOptionException : Exception

@@ -3,7 +3,7 @@ using System.Text.Json;
 using Orvalle.Platform.Maths;
 using Orvalle.Platform.Storage;
 
-namespace Orvalle.App;
+namespace Orvalle.Host;
 
 /// <summary>
 /// Writes one indented JSON file through a callback, whole or not at all (a failure leaves nothing

@@ -1,11 +1,11 @@
-using Orvalle.App.Desktop;
+using Orvalle.Host.Desktop;
 using Orvalle.Backend.Raylib;
 using Orvalle.Backend.Raylib.Input;
 using Orvalle.Platform.Assets;
 using Orvalle.Platform.Hosting;
 using Orvalle.Platform.Inputs;
 
-namespace Orvalle.App;
+namespace Orvalle.Host;
 
 /// <summary>Runs the game in the native window.</summary>
 public static class WindowRun

@@ -1,7 +1,7 @@
 using Orvalle.Platform.Hosting;
 using Orvalle.Platform.Runtime;
 
-namespace Orvalle.App;
+namespace Orvalle.Host;
 
 /// <summary>The game's run as the window host needs it: whether a run goes on, waits to start or has ended, and its score.</summary>
 public sealed class RunStatusProbe

@@ -1,4 +1,4 @@
-namespace Orvalle.App;
+namespace Orvalle.Host;
 
 /// <summary>A script line that cannot be read; the message names the source and the line.</summary>
 public sealed class InputScriptException : Exception

@@ -1,7 +1,7 @@
 using Orvalle.Platform.Hosting;
 using Orvalle.Platform.Storage;
 
-namespace Orvalle.App;
+namespace Orvalle.Host;
 
 /// <summary>The program's body: reads the options, then runs the game in the window or headless.</summary>
 public static class HostProgram

@@ -1,6 +1,6 @@
 using Orvalle.SamplePack;
 
-namespace Orvalle.App;
+namespace Orvalle.Host;
 
 /// <summary>Writes the sample art pack into a folder, so the art files can be tried without third-party art.</summary>
 public static class SamplePackCommand

@@ -1,4 +1,4 @@
-namespace Orvalle.App;
+namespace Orvalle.Host;
 
 /// <summary>The texts of --help and --version.</summary>
 public static class HostUsage

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Orvalle.App;
+namespace Orvalle.Host;
 
 /// <summary>The game's version: the release number and, where the build knows it, the commit it was built from.</summary>
 public static class GameVersion

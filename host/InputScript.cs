@@ -4,7 +4,7 @@ using Orvalle.Platform.Hosting;
 using Orvalle.Platform.Inputs;
 using Orvalle.Platform.Storage;
 
-namespace Orvalle.App;
+namespace Orvalle.Host;
 
 /// <summary>
 /// Scripted input as a person's hands would give it: one event a line, "FRAME EVENT ARGS", frames

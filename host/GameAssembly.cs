@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Orvalle.App;
+namespace Orvalle.Host;
 
 /// <summary>The program names the game to the engine: its start-up hooks build the scene.</summary>
 public static class GameAssembly

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Orvalle.Platform.Core;
 
-namespace Orvalle.App;
+namespace Orvalle.Host;
 
 /// <summary>The scene graph as JSON: for every object its name, active flag, world position and component types, children nested.</summary>
 public static class SceneDump

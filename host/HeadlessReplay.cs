@@ -2,7 +2,7 @@ using Orvalle.Platform.Assets;
 using Orvalle.Platform.Core;
 using Orvalle.Platform.Hosting;
 
-namespace Orvalle.App;
+namespace Orvalle.Host;
 
 /// <summary>
 /// Plays a recorded run without a window: its seed, screen size, starting preferences (in memory

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Orvalle.Platform.Gui;
 
-namespace Orvalle.App;
+namespace Orvalle.Host;
 
 /// <summary>The GUI draw list of the last frame as JSON, one element per entry in drawing order.</summary>
 public static class GuiDump

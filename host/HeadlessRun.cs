@@ -2,7 +2,7 @@ using Orvalle.Platform.Assets;
 using Orvalle.Platform.Core;
 using Orvalle.Platform.Hosting;
 
-namespace Orvalle.App;
+namespace Orvalle.Host;
 
 /// <summary>Runs the game without a window for a fixed number of frames of 1/60 s.</summary>
 public static class HeadlessRun

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Orvalle.Backend.Raylib;
 
-namespace Orvalle.App;
+namespace Orvalle.Host;
 
 /// <summary>Reads the host options; a command line it cannot run raises <see cref="HostOptionException"/>.</summary>
 public static class HostOptionParser

@@ -2,7 +2,7 @@ using System.Globalization;
 using Orvalle.Platform.Maths;
 using Orvalle.Platform.Runtime;
 
-namespace Orvalle.App;
+namespace Orvalle.Host;
 
 /// <summary>
 /// The one line a run with a frame count ends with. Coins and best are the figures the HUD shows:

@@ -1,6 +1,6 @@
 using Orvalle.Backend.Raylib;
 
-namespace Orvalle.App;
+namespace Orvalle.Host;
 
 /// <summary>What the command line asked the program to do.</summary>
 public sealed record HostOptions

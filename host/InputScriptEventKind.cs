@@ -1,4 +1,4 @@
-namespace Orvalle.App;
+namespace Orvalle.Host;
 
 public enum InputScriptEventKind
 {

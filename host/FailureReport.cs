@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Orvalle.App;
+namespace Orvalle.Host;
 
 /// <summary>What the program says when something unforeseen stops it: one line for the user, the whole trace in a file.</summary>
 public static class FailureReport

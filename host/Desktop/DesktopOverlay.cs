@@ -5,7 +5,7 @@ using Orvalle.Platform.Maths;
 using Orvalle.Platform.Rendering;
 using Orvalle.Platform.Runtime;
 
-namespace Orvalle.App.Desktop;
+namespace Orvalle.Host.Desktop;
 
 /// <summary>
 /// What the desktop host draws over the game's HUD. During a run: the power-up just collected
