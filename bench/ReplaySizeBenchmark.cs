@@ -2,6 +2,7 @@ using System.Globalization;
 using Orvalle.Host;
 using Orvalle.Autoplay;
 using Orvalle.Platform.Hosting;
+using Orvalle.Platform.Replays;
 
 namespace Orvalle.Bench;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvalle.Platform.Core;
+using Orvalle.Platform.Editing;
 using Orvalle.Platform.Gui;
 using Orvalle.Platform.Hosting;
 using Orvalle.Platform.Inputs;

@@ -1,6 +1,7 @@
 using Orvalle.Platform.Assets;
 using Orvalle.Platform.Core;
 using Orvalle.Platform.Hosting;
+using Orvalle.Platform.Replays;
 
 namespace Orvalle.Host;
 

@@ -1,4 +1,5 @@
 using Orvalle.Platform.Hosting;
+using Orvalle.Platform.Replays;
 using Orvalle.Platform.Storage;
 
 namespace Orvalle.Host;

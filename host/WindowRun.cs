@@ -4,6 +4,7 @@ using Orvalle.Backend.Raylib.Input;
 using Orvalle.Platform.Assets;
 using Orvalle.Platform.Hosting;
 using Orvalle.Platform.Inputs;
+using Orvalle.Platform.Replays;
 
 namespace Orvalle.Host;
 

@@ -1,6 +1,7 @@
 using Orvalle.Platform.Gui;
 using Orvalle.Platform.Hosting;
 using Orvalle.Platform.Inputs;
+using Orvalle.Platform.Replays;
 using Orvalle.Platform.Runtime;
 
 namespace Orvalle.Backend.Raylib;

@@ -30,6 +30,12 @@ public sealed partial class RoomArrowTests
         // The loop runs the frame over every service; the hosts build an engine of them.
         ["Runtime"] = ["Assets", "Audio", "Core", "Gui", "Inputs", "Maths", "Physics", "Rendering", "Storage"],
         ["Hosting"] = ["Assets", "Audio", "Core", "Gui", "Inputs", "Maths", "Physics", "Rendering", "Runtime", "Storage"],
+
+        // Replays record and play the input an engine read, in files of the storage's atomic writer.
+        ["Replays"] = ["Core", "Hosting", "Inputs", "Runtime", "Storage"],
+
+        // Edit mode swaps the engine's scenes and runs the editor's component calls.
+        ["Editing"] = ["Core", "Runtime"],
     };
 
     [Fact]

@@ -1,6 +1,7 @@
 using Orvalle.Host;
 using Orvalle.Platform.Core;
 using Orvalle.Platform.Hosting;
+using Orvalle.Platform.Replays;
 using Orvalle.Platform.Storage;
 
 namespace Orvalle.Scripts.Tests.Host;

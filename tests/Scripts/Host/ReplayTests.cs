@@ -1,5 +1,6 @@
 using Orvalle.Platform.Core;
 using Orvalle.Platform.Hosting;
+using Orvalle.Platform.Replays;
 using Orvalle.Platform.Storage;
 
 namespace Orvalle.Scripts.Tests.Host;

@@ -1,4 +1,4 @@
-namespace Orvalle.Platform.Hosting;
+namespace Orvalle.Platform.Replays;
 
 /// <summary>Where the game's run stands, as the host needs to know it for recording and watching.</summary>
 public enum RunPhase

@@ -3,10 +3,11 @@ using Orvalle.Platform.Core;
 using Orvalle.Platform.Gui;
 using Orvalle.Platform.Hosting;
 using Orvalle.Platform.Inputs;
+using Orvalle.Platform.Replays;
 using Orvalle.Platform.Runtime;
 using Orvalle.Platform.Storage;
 
-namespace Orvalle.Platform.Tests.Hosting;
+namespace Orvalle.Platform.Tests.Replays;
 
 /// <summary>A few frames of every kind of input and of odd frame times, recorded through the recorder as a host records them.</summary>
 internal static class RecordedFrames

@@ -1,6 +1,7 @@
 using Orvalle.Platform.Hosting;
+using Orvalle.Platform.Replays;
 
-namespace Orvalle.Platform.Tests.Hosting;
+namespace Orvalle.Platform.Tests.Replays;
 
 public sealed class ReplayFileTests
 {

@@ -1,4 +1,4 @@
-namespace Orvalle.Platform.Hosting;
+namespace Orvalle.Platform.Replays;
 
 /// <summary>A replay that cannot be played as it was recorded; the message is one line for the player.</summary>
 public sealed class ReplayFileException : Exception

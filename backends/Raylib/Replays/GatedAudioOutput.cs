@@ -1,6 +1,6 @@
 using Orvalle.Platform.Audio;
 
-namespace Orvalle.Backend.Raylib.Hosting;
+namespace Orvalle.Backend.Raylib.Replays;
 
 /// <summary>The window's sound, which can be held back: frames played unseen must not be heard all at once.</summary>
 internal sealed class GatedAudioOutput(IAudioOutput inner) : IAudioOutput

@@ -1,7 +1,7 @@
 using Orvalle.Platform.Inputs;
 using Orvalle.Platform.Runtime;
 
-namespace Orvalle.Platform.Hosting;
+namespace Orvalle.Platform.Replays;
 
 /// <summary>
 /// Stands between a backend's input source and the engine and keeps, frame by frame, the frame time,

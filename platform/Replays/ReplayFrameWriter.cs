@@ -3,7 +3,7 @@ using System.Buffers.Binary;
 using System.Numerics;
 using Orvalle.Platform.Inputs;
 
-namespace Orvalle.Platform.Hosting;
+namespace Orvalle.Platform.Replays;
 
 /// <summary>
 /// Encodes frames compactly: a flag byte, then only what changed (the frame time when it differs,

@@ -1,7 +1,7 @@
 using Orvalle.Platform.Core;
 using Orvalle.Platform.Storage;
 
-namespace Orvalle.Platform.Hosting;
+namespace Orvalle.Platform.Replays;
 
 /// <summary>
 /// The replays kept in the data folder: the last finished run, and the best-scoring one, which only

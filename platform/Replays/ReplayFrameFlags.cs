@@ -1,4 +1,4 @@
-namespace Orvalle.Platform.Hosting;
+namespace Orvalle.Platform.Replays;
 
 /// <summary>The first byte of a recorded frame: what changed since the frame before and what follows.</summary>
 [Flags]

@@ -3,7 +3,7 @@ using Orvalle.Platform.Maths;
 using Orvalle.Platform.Rendering;
 using Orvalle.Platform.Runtime;
 
-namespace Orvalle.Backend.Raylib.Hosting;
+namespace Orvalle.Backend.Raylib.Replays;
 
 /// <summary>
 /// The window's renderer while a replay is watched: the game's picture with a small "REPETICIÓN"

@@ -4,7 +4,7 @@ using System.Text;
 using Orvalle.Platform.Inputs;
 using Orvalle.Platform.Storage;
 
-namespace Orvalle.Platform.Hosting;
+namespace Orvalle.Platform.Replays;
 
 /// <summary>
 /// A replay on disk: a magic word and the format version, the header (game version, seed, screen

@@ -1,7 +1,8 @@
 using Orvalle.Platform.Hosting;
 using Orvalle.Platform.Inputs;
+using Orvalle.Platform.Replays;
 
-namespace Orvalle.Platform.Tests.Hosting;
+namespace Orvalle.Platform.Tests.Replays;
 
 public sealed class ReplayAllocationTests
 {

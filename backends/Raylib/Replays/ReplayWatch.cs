@@ -1,13 +1,15 @@
 using Orvalle.Backend.Raylib.Audio;
 using Orvalle.Backend.Raylib.Gui;
+using Orvalle.Backend.Raylib.Hosting;
 using Orvalle.Platform.Assets;
 using Orvalle.Platform.Core;
 using Orvalle.Platform.Hosting;
+using Orvalle.Platform.Replays;
 using Orvalle.Platform.Runtime;
 using Rl = Raylib_cs.Raylib;
 using RlKey = Raylib_cs.KeyboardKey;
 
-namespace Orvalle.Backend.Raylib.Hosting;
+namespace Orvalle.Backend.Raylib.Replays;
 
 /// <summary>
 /// Watching a replay in the window: an engine of its own fed by the replay (its seed, screen size,

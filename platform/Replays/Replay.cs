@@ -1,4 +1,4 @@
-namespace Orvalle.Platform.Hosting;
+namespace Orvalle.Platform.Replays;
 
 /// <summary>
 /// Everything that makes a run repeatable: the game's version, the seed, the screen size, the saved

@@ -1,6 +1,6 @@
 using Orvalle.Platform.Core;
 
-namespace Orvalle.Platform.Hosting;
+namespace Orvalle.Platform.Editing;
 
 /// <summary>
 /// A root object as the editor saved it: its name and the types of the components added to it, in

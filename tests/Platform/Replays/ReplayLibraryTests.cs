@@ -1,9 +1,10 @@
 using Orvalle.Platform.Core;
 using Orvalle.Platform.Hosting;
+using Orvalle.Platform.Replays;
 using Orvalle.Platform.Storage;
 using Orvalle.Platform.Tests.Storage;
 
-namespace Orvalle.Platform.Tests.Hosting;
+namespace Orvalle.Platform.Tests.Replays;
 
 public sealed class ReplayLibraryTests
 {

@@ -1,7 +1,7 @@
 using Orvalle.Platform.Core;
 using Orvalle.Platform.Runtime;
 
-namespace Orvalle.Platform.Hosting;
+namespace Orvalle.Platform.Editing;
 
 /// <summary>
 /// An engine opened on a scene for editing. Outside play only behaviours marked

@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.Numerics;
 using Orvalle.Platform.Inputs;
 
-namespace Orvalle.Platform.Hosting;
+namespace Orvalle.Platform.Replays;
 
 /// <summary>
 /// Decodes the frames <see cref="ReplayFrameWriter"/> wrote, one at a time and without allocating:

@@ -1,7 +1,7 @@
 using Orvalle.Platform.Inputs;
 using Orvalle.Platform.Runtime;
 
-namespace Orvalle.Platform.Hosting;
+namespace Orvalle.Platform.Replays;
 
 /// <summary>
 /// A replay as an engine's input source and screen: each <see cref="Step"/> plays one recorded frame

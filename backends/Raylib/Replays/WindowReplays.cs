@@ -1,10 +1,12 @@
+using Orvalle.Backend.Raylib.Hosting;
 using Orvalle.Platform.Core;
 using Orvalle.Platform.Hosting;
 using Orvalle.Platform.Inputs;
+using Orvalle.Platform.Replays;
 using Orvalle.Platform.Runtime;
 using Orvalle.Platform.Storage;
 
-namespace Orvalle.Backend.Raylib.Hosting;
+namespace Orvalle.Backend.Raylib.Replays;
 
 /// <summary>
 /// The live game's replays: every run recorded from the first frame, kept as last-run (and
