@@ -11,11 +11,12 @@ using Orvalle.Platform.Runtime;
 namespace Orvalle.Host;
 
 /// <summary>
-/// The host of --edit: a scene holding one object with the scene installer, opened outside play, and
-/// the editing keys read after each frame (F5 enters or leaves play, F6 rebuilds the preview, Delete
-/// deletes the preview root, F7 stands for a value edited in the editor).
+/// Edit mode as a host feature: a scene holding one object with the scene installer, opened outside
+/// play before the start-up hooks, and the editing keys read after each frame (F5 enters or leaves
+/// play, F6 rebuilds the preview, Delete deletes the preview root, F7 stands for a value edited in
+/// the editor); a help line drawn along the bottom.
 /// </summary>
-public sealed class EditHost
+public sealed class EditHost : IHostFeature
 {
     public const string InstallerObjectName = "Scene Installer";
 
@@ -33,15 +34,18 @@ public sealed class EditHost
     private const int HelpFontSize = 16;
 
     private readonly Texture2D helpBackground = Texture2D.FromColor(new Color(0.05f, 0.07f, 0.06f, 0.72f));
-    private readonly List<GuiDrawCommand> overlay = [];
     private EditMode? edit;
 
     public bool IsPlaying => edit?.IsPlaying ?? false;
 
+    /// <summary>The frame (of this driver, from 1) after which play was first entered; 0 until then.</summary>
+    public int PlayEnteredAt { get; private set; }
+
     /// <summary>Replaces the engine's scene with the edited scene: one object carrying the installer, outside play.</summary>
-    public void Open(Engine engine)
+    public void Attach(HostSession session)
     {
-        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(session);
+        var engine = session.Engine;
         edit = EditMode.Open(engine);
         var holder = edit.CreateObject(InstallerObjectName);
         edit.AddComponent<ZembraSceneInstaller>(holder);
@@ -49,39 +53,35 @@ public sealed class EditHost
     }
 
     /// <summary>Acts on the editing keys of the frame that just ran.</summary>
-    public void AfterFrame(Engine engine)
+    public void AfterFrame(HostSession session)
     {
-        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(session);
         if (edit is null)
         {
             return;
         }
 
-        var keys = engine.Input.Frame.KeysDown;
+        var keys = session.Engine.Input.Frame.KeysDown;
         for (var i = 0; i < keys.Count; i++)
         {
-            Press(engine, keys[i]);
+            Press(session.Engine, keys[i]);
+        }
+
+        if (PlayEnteredAt == 0 && edit.IsPlaying)
+        {
+            PlayEnteredAt = session.LocalFrame;
         }
     }
 
-    /// <summary>
-    /// What the host draws over the frame: the rest of the desktop host's elements, then the help line
-    /// along the bottom edge. The game never sees either.
-    /// </summary>
-    public IReadOnlyList<GuiDrawCommand> Overlay(Engine engine, IReadOnlyList<GuiDrawCommand> desktop)
+    /// <summary>The help line along the bottom edge, after the rest of the host's elements. The game never sees it.</summary>
+    public void Overlay(HostSession session, List<GuiDrawCommand> commands)
     {
-        ArgumentNullException.ThrowIfNull(engine);
-        ArgumentNullException.ThrowIfNull(desktop);
+        ArgumentNullException.ThrowIfNull(session);
+        ArgumentNullException.ThrowIfNull(commands);
+        var engine = session.Engine;
         var rect = new Rect(0f, engine.ScreenHeight - HelpHeight, engine.ScreenWidth, HelpHeight);
-        overlay.Clear();
-        for (var i = 0; i < desktop.Count; i++)
-        {
-            overlay.Add(desktop[i]);
-        }
-
-        overlay.Add(new GuiDrawCommand(
+        commands.Add(new GuiDrawCommand(
             GuiDrawKind.Box, rect, IsPlaying ? PlayHelp : EditHelp, HelpFontSize, false, TextAnchor.MiddleLeft, false, 10f, Color.White, helpBackground));
-        return overlay;
     }
 
     // The view belongs to the editor, not to the edited scene: it lives in a scene of its own that is never run.

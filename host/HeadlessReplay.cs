@@ -1,5 +1,5 @@
+using Orvalle.Host.Features;
 using Orvalle.Platform.Assets;
-using Orvalle.Platform.Core;
 using Orvalle.Platform.Hosting;
 using Orvalle.Platform.Replays;
 
@@ -7,38 +7,54 @@ namespace Orvalle.Host;
 
 /// <summary>
 /// Plays a recorded run without a window: its seed, screen size, starting preferences (in memory
-/// only), frame times and input, and prints the summary line the run ended with.
+/// only), edit mode, frame times and input, with the art set it was played with, and prints the
+/// summary line the run ended with. A different art set, or a state that comes out otherwise than
+/// recorded, stops it with one line.
 /// </summary>
 public static class HeadlessReplay
 {
-    public static int Run(HostOptions options, Replay replay, TextWriter output, TextWriter error)
+    public static int Run(HostOptions options, Replay replay, HostContext context, TextWriter output, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(replay);
+        ArgumentNullException.ThrowIfNull(context);
+        ArgumentNullException.ThrowIfNull(error);
+        if (ArtSetCheck.Difference(replay, new FolderResourceStore(context.ResourcesFolder)) is { } difference)
+        {
+            error.WriteLine($"orvalle: {options.ReplayPath}: {difference}");
+            return HostProgram.ExitUsage;
+        }
+
+        var frames = Math.Min(options.Frames ?? replay.FrameCount, replay.FrameCount);
         var player = new ReplayPlayer(replay);
+        var check = new ReplayCheck(player, new RunStatusProbe(), stopAtEnd: false);
+        var outputs = new RunOutputs(options with { Frames = frames });
+        var features = WatchFeatures.For(replay);
+        features.Add(outputs);
+        features.Add(check);
+        var budget = new FrameBudget(frames);
         using var host = new HeadlessHost(new HeadlessOptions
         {
             Width = replay.Width,
             Height = replay.Height,
             RandomSeed = replay.Seed,
             Input = player,
+            Display = player,
+            Backend = new ReplayBackend(player, null),
             InMemoryPreferences = replay.Preferences,
             HookAssemblies = options.HookAssemblies,
-
-            // The window's resources, which the recorded run was played with.
-            ResourceFolder = FolderResourceStore.ResolveRoot(options.ResourcesDirectory, Environment.GetEnvironmentVariable),
+            ResourceFolder = context.ResourcesFolder,
+            Features = features,
+            Budget = budget,
         });
-        var session = new GameSession(options with { Frames = options.Frames ?? replay.FrameCount }, null, host.Input);
-        var frames = Math.Min(options.Frames ?? replay.FrameCount, replay.FrameCount);
-        for (var i = 0; i < frames; i++)
+        host.Run();
+        HeadlessRun.ReportLog(host.LogEntries, error);
+        if (check.Mismatch is { } mismatch)
         {
-            session.BeforeFrame(host.Engine);
-            var frameTime = player.NextFrameTime();
-            (host.Display.Width, host.Display.Height) = (player.Width, player.Height);
-            host.Step(1, frameTime);
+            error.WriteLine($"orvalle: {options.ReplayPath}: {mismatch}");
+            return HostProgram.ExitUsage;
         }
 
-        HeadlessRun.ReportLog(host.LogEntries, error);
-        return HeadlessRun.ExitCode(host, session.AfterRun(host.Engine, output, error));
+        return HeadlessRun.ExitCode(host, outputs.Write(host.Engine, budget.FramesBegun, output, error));
     }
 }

@@ -1,41 +1,56 @@
-using Orvalle.Platform.Assets;
+using Orvalle.Host.Features;
 using Orvalle.Platform.Core;
 using Orvalle.Platform.Hosting;
 
 namespace Orvalle.Host;
 
-/// <summary>Runs the game without a window for a fixed number of frames of 1/60 s.</summary>
+/// <summary>Runs the game without a window for a fixed number of frames of 1/60 s, with the same host features as the window.</summary>
 public static class HeadlessRun
 {
-    /// <param name="dataDirectory">Folder of the saved progress; null plays on a fresh temporary one, removed afterwards.</param>
     /// <returns>The exit code: done, a dump not written, or frames that logged an error.</returns>
-    public static int Run(HostOptions options, InputScript? script, string? dataDirectory, TextWriter output, TextWriter error)
+    public static int Run(HostOptions options, InputScript? script, HostContext context, TextWriter output, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(context);
         ArgumentNullException.ThrowIfNull(error);
+        var input = new ScriptedInput();
+        var outputs = new RunOutputs(options);
+        var budget = new FrameBudget(options.Frames ?? 0);
+        List<IHostFeature> features = [];
+        if (script is not null)
+        {
+            features.Add(new InputScriptFeature(script, input));
+        }
+
+        if (options.Autoplay)
+        {
+            features.Add(new AutoplayFeature(input));
+        }
+
+        features.Add(new DesktopKeys(null, pauseOnFocusLoss: false));
+        if (options.Edit)
+        {
+            features.Add(new EditHost());
+        }
+
+        features.Add(outputs);
+
+        // A headless run is a check, not a player: it leaves the real saves alone unless told otherwise.
         using var host = new HeadlessHost(new HeadlessOptions
         {
             Width = options.Width,
             Height = options.Height,
-            DataDirectory = dataDirectory,
-            ResourceFolder = FolderResourceStore.ResolveRoot(options.ResourcesDirectory, Environment.GetEnvironmentVariable),
+            DataDirectory = context.NamedDataFolder,
+            ResourceFolder = context.ResourcesFolder,
             RandomSeed = options.Seed,
-            RunStartupHooks = !options.Edit,
             HookAssemblies = options.HookAssemblies,
+            Input = input,
+            Features = features,
+            Budget = budget,
         });
-        var edit = options.Edit ? new EditHost() : null;
-        edit?.Open(host.Engine);
-        var session = new GameSession(options, script, host.Input);
-        var frames = options.Frames ?? 0;
-        for (var i = 0; i < frames; i++)
-        {
-            session.BeforeFrame(host.Engine);
-            host.Step();
-            edit?.AfterFrame(host.Engine);
-        }
-
+        host.Run();
         ReportLog(host.LogEntries, error);
-        return ExitCode(host, session.AfterRun(host.Engine, output, error));
+        return ExitCode(host, outputs.Write(host.Engine, budget.FramesBegun, output, error));
     }
 
     /// <summary>A headless run's exit: an output not written, else errors in the log, else done.</summary>

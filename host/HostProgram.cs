@@ -63,7 +63,7 @@ public static class HostProgram
             }
 
             script = options.InputPath is null ? null : InputScript.Load(options.InputPath);
-            replay = options.ReplayPath is null ? null : ReplayFile.Load(options.ReplayPath, GameVersion.Build);
+            replay = options.ReplayPath is null ? null : ReplayFile.Load(options.ReplayPath);
         }
         catch (HostOptionException exception)
         {
@@ -76,17 +76,12 @@ public static class HostProgram
             return ExitUsage;
         }
 
+        var context = HostContext.Resolve(options, environment);
         try
         {
-            if (replay is not null && options.Headless)
-            {
-                return HeadlessReplay.Run(options, replay, output, error);
-            }
-
-            // A headless run is a check, not a player: it leaves the real saves alone unless told otherwise.
-            return options.Headless
-                ? HeadlessRun.Run(options, script, DataFolder.Named(options.DataDirectory, environment), output, error)
-                : WindowRun.Run(options, script, replay, DataFolder.Resolve(options.DataDirectory, environment), output, error);
+            return replay is not null && options.Headless ? HeadlessReplay.Run(options, replay, context, output, error)
+                : options.Headless ? HeadlessRun.Run(options, script, context, output, error)
+                : WindowRun.Run(options, script, replay, context, output, error);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {

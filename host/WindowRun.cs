@@ -1,80 +1,124 @@
-using Orvalle.Host.Desktop;
 using Orvalle.Backend.Raylib;
 using Orvalle.Backend.Raylib.Input;
+using Orvalle.Host.Desktop;
+using Orvalle.Host.Features;
 using Orvalle.Platform.Assets;
 using Orvalle.Platform.Hosting;
-using Orvalle.Platform.Inputs;
 using Orvalle.Platform.Replays;
+using Orvalle.Platform.Runtime;
+using Orvalle.Platform.Storage;
 
 namespace Orvalle.Host;
 
-/// <summary>Runs the game in the native window.</summary>
+/// <summary>Runs the game in the native window: the window's pieces, the host's features, one frame driver.</summary>
 public static class WindowRun
 {
     public const string NoDisplayMessage =
         "orvalle: no display found; run it on a desktop session, under Xvfb (xvfb-run -a dotnet run --project app), or with --headless --frames N";
 
-    public static int Run(HostOptions options, InputScript? script, Replay? replay, string dataDirectory, TextWriter output, TextWriter error)
+    public static int Run(HostOptions options, InputScript? script, Replay? replay, HostContext context, TextWriter output, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(context);
         ArgumentNullException.ThrowIfNull(error);
-        if (!HasDisplay(Environment.GetEnvironmentVariable))
+        if (!HasDisplay(context.Environment))
         {
             error.WriteLine(NoDisplayMessage);
-            return 2;
+            return HostProgram.ExitUsage;
         }
 
-        var extraInput = script is not null || options.Autoplay ? new ScriptedInput() : null;
-        var session = new GameSession(options, script, extraInput ?? new ScriptedInput());
+        var input = new ScriptedInput();
+        using var window = RaylibHost.Open(WindowOptionsOf(options, replay, context), input, error);
+        if (window is null)
+        {
+            return HostProgram.ExitUsage;
+        }
+
+        var budget = new FrameBudget(options.Frames);
         var pad = new RaylibGamepad();
         var overlay = new DesktopOverlay(pad);
-        DesktopControls? controls = null;
-        var dumpsWritten = true;
-        var edit = options.Edit ? new EditHost() : null;
-        var window = new WindowOptions
+        var scriptFeature = script is null ? null : new InputScriptFeature(script, input);
+        var watcher = new WindowReplayWatcher(window, options, context, budget, scriptFeature, overlay);
+        var outputs = new RunOutputs(options);
+        if (replay is not null)
         {
-            // A replay opens the window at the size it was recorded at, so the HUD stands where it stood.
-            Width = replay?.Width ?? options.Width,
-            Height = replay?.Height ?? options.Height,
-            Frames = options.Frames,
-            ScreenshotPath = options.ScreenshotPath,
-            DataDirectory = dataDirectory,
-            ResourcesDirectory = FolderResourceStore.ResolveRoot(options.ResourcesDirectory, Environment.GetEnvironmentVariable),
-            Seed = options.Seed,
-            HookAssemblies = options.HookAssemblies,
-            ExtraInput = extraInput,
-            BeforeFrame = session.BeforeFrame,
-            Prepare = edit is null ? null : edit.Open,
-            AfterFrame = edit is null ? null : edit.AfterFrame,
-            AfterRun = engine => dumpsWritten = session.AfterRun(engine, output, error),
-            AntiAliasing = options.AntiAliasing,
-            FrameTiming = options.FrameTiming || Environment.GetEnvironmentVariable(FrameTimingVariable) == "1",
-            MeasureFloor = Environment.GetEnvironmentVariable(FrameFloorVariable) == "1",
-            FullDetail = Environment.GetEnvironmentVariable(FullDetailVariable) == "1",
+            var (problem, written) = watcher.Play(replay, outputs, output, error);
+            if (problem is not null)
+            {
+                error.WriteLine($"orvalle: {options.ReplayPath}: {problem}");
+                return HostProgram.ExitUsage;
+            }
 
-            // Scripted, sized and replayed runs (checks, screenshots) neither read nor change the player's window settings.
-            RememberWindow = options.Frames is null && replay is null && (options.Width, options.Height) == (HostOptions.DefaultWidth, HostOptions.DefaultHeight),
-            DecorateInput = input => controls = new DesktopControls(new GamepadInputSource(input, pad)),
-            FocusLost = options.Frames is null ? _ => controls?.PauseRun() : null,
-            Overlay = edit is null ? overlay.Build : engine => edit.Overlay(engine, overlay.Build(engine)),
-            RunStatus = new RunStatusProbe().Read,
-            GameVersion = GameVersion.Build,
-            Replay = replay,
-            FrameShot = FrameShot.FromEnvironment(Environment.GetEnvironmentVariable),
-            DecorateReplayInput = static input => new DesktopControls(input),
-        };
-        var exitCode = RaylibHost.Run(window, error);
-        return exitCode == RaylibHost.ExitOk && !dumpsWritten ? HostProgram.ExitWriteFailed : exitCode;
+            return written ? HostProgram.ExitDone : HostProgram.ExitWriteFailed;
+        }
+
+        return PlayLive(options, context, window, input, scriptFeature, pad, overlay, watcher, outputs, budget, output, error);
     }
 
-    /// <summary>Set to 1, the same as --frame-timing.</summary>
-    public const string FrameTimingVariable = "ORVALLE_FRAME_TIMING";
+    private static int PlayLive(
+        HostOptions options, HostContext context, RaylibHost window, ScriptedInput input, IHostFeature? script, RaylibGamepad pad, DesktopOverlay overlay,
+        IReplayWatcher watcher, RunOutputs outputs, FrameBudget budget, TextWriter output, TextWriter error)
+    {
+        // A seed always, so that every run can be recorded and played again.
+        var seed = options.Seed ?? Random.Shared.Next();
+        var log = window.Log;
+        var preferences = new PreferenceStore(context.DataFolder, log);
+        var art = new ArtSetRecorder(new FolderResourceStore(context.ResourcesFolder, log));
+        using var screen = window.CreateScreen();
+        var gathered = new GatheredInput(window.Input);
+        var engine = new Engine(new EngineBackends(window.Display, gathered, window.Audio, screen.Renderer, window.TextMetrics), preferences, art, log, seed)
+        {
+            HookAssemblies = options.HookAssemblies,
+        };
+        var edit = options.Edit ? new EditHost() : null;
+        var recorder = new ReplayRecorder(new ReplayStart(GameVersion.Build, seed, window.Display.Width, window.Display.Height, preferences.Entries(), options.Edit, art));
+        var library = new ReplayLibrary(context.DataFolder, log);
+        var recording = new RunRecording(recorder, library, new RunStatusProbe(), edit);
+        List<IHostFeature> features = [.. screen.Features];
+        AddIfAny(features, script);
+        AddIfAny(features, options.Autoplay ? new AutoplayFeature(input) : null);
+        features.Add(new DesktopKeys(pad, pauseOnFocusLoss: true));
+        features.Add(new OverlayFeature(overlay));
+        AddIfAny(features, edit);
+        features.Add(outputs);
+        features.Add(recording);
+        features.Add(new ReplayKeys(recording, library, watcher));
+        AddIfAny(features, screen.Timing);
+        var driver = new FrameDriver(new HostSession(engine, window.Backend, gathered, budget), features);
+        screen.DrawOverlayOf(driver);
+        driver.Attach();
+        engine.RunStartupHooks();
+        driver.Run();
+        var written = outputs.Write(engine, budget.FramesBegun, output, error) & screen.CaptureWritten(options.ScreenshotPath);
+        return written ? HostProgram.ExitDone : HostProgram.ExitWriteFailed;
+    }
 
-    /// <summary>Set to 1 with frame timing: after each frame its batches are drawn alone and timed (the render benchmark's floor).</summary>
-    public const string FrameFloorVariable = "ORVALLE_FRAME_FLOOR";
+    private static void AddIfAny(List<IHostFeature> features, IHostFeature? feature)
+    {
+        if (feature is not null)
+        {
+            features.Add(feature);
+        }
+    }
 
-    /// <summary>Set to 1: the full lit shader and standard tessellation everywhere, to measure against.</summary>
-    public const string FullDetailVariable = "ORVALLE_FULL_DETAIL";
+    private static WindowOptions WindowOptionsOf(HostOptions options, Replay? replay, HostContext context) => new()
+    {
+        // A replay opens the window at the size it was recorded at, so the HUD stands where it stood.
+        Width = replay?.Width ?? options.Width,
+        Height = replay?.Height ?? options.Height,
+        FixedFrames = options.Frames is not null,
+        ScreenshotPath = options.ScreenshotPath,
+        DataDirectory = context.DataFolder,
+        AntiAliasing = options.AntiAliasing,
+        FrameTiming = context.FrameTiming,
+        MeasureFloor = context.MeasureFloor,
+        FullDetail = context.FullDetail,
+        FrameShot = context.FrameShot,
+        Environment = context.Environment,
+
+        // Scripted, sized and replayed runs (checks, screenshots) neither read nor change the player's window settings.
+        RememberWindow = options.Frames is null && replay is null && (options.Width, options.Height) == (HostOptions.DefaultWidth, HostOptions.DefaultHeight),
+    };
 
     /// <summary>On the desktops that need a display server, whether the environment names one; elsewhere true.</summary>
     public static bool HasDisplay(Func<string, string?> environment)

@@ -7,10 +7,11 @@ using Orvalle.Platform.Storage;
 namespace Orvalle.Platform.Replays;
 
 /// <summary>
-/// A replay on disk: a magic word and the format version, the header (game version, seed, screen
-/// size, score, first frame of the run, frame count, starting preferences), the frames compressed,
-/// and a SHA-256 of all that. A file of another format or game version, or one whose checksum or
-/// frames do not hold, is refused with <see cref="ReplayFileException"/>: never played wrongly.
+/// A replay on disk: a magic word and the format version, the header (the recording build, seed,
+/// screen size, score, first frame of the run, frame count, edit mode and the frame play was
+/// entered, starting preferences, art set, state checksums), the frames compressed, and a SHA-256
+/// of all that. A file of another format, or one whose checksum or frames do not hold, is refused
+/// with <see cref="ReplayFileException"/>: never played wrongly.
 /// </summary>
 public static class ReplayFile
 {
@@ -18,6 +19,7 @@ public static class ReplayFile
     private const int MaxFileBytes = 64 << 20;
     private const int MaxFrameBytes = 256 << 20;
     private const int MaxPreferences = 1024;
+    private const int MaxArtFiles = 4096;
     private const int ChecksumBytes = 32;
     private static readonly byte[] Magic = "ORVREPLY"u8.ToArray();
 
@@ -47,8 +49,8 @@ public static class ReplayFile
         return stream.ToArray();
     }
 
-    /// <summary>Reads and checks a replay for the game version <paramref name="gameVersion"/>.</summary>
-    public static Replay Load(string path, string gameVersion)
+    /// <summary>Reads and checks a replay.</summary>
+    public static Replay Load(string path)
     {
         byte[] bytes;
         try
@@ -64,7 +66,7 @@ public static class ReplayFile
 
         try
         {
-            return Decode(bytes, gameVersion);
+            return Decode(bytes);
         }
         catch (ReplayFileException exception)
         {
@@ -72,7 +74,7 @@ public static class ReplayFile
         }
     }
 
-    public static Replay Decode(byte[] bytes, string gameVersion)
+    public static Replay Decode(byte[] bytes)
     {
         ArgumentNullException.ThrowIfNull(bytes);
         var prefix = Magic.Length + sizeof(int);
@@ -96,7 +98,7 @@ public static class ReplayFile
         try
         {
             using var reader = new BinaryReader(new MemoryStream(bytes, prefix, body - prefix), Encoding.UTF8);
-            return ReadChecked(reader, gameVersion);
+            return ReadChecked(reader);
         }
         catch (Exception exception) when (exception is EndOfStreamException or IOException or InvalidDataException or FormatException or DecoderFallbackException)
         {
@@ -113,25 +115,40 @@ public static class ReplayFile
         writer.Write(replay.Score);
         writer.Write(replay.WatchFrom);
         writer.Write(replay.FrameCount);
+        writer.Write(replay.EditMode);
+        writer.Write(replay.PlayEnteredAt);
         writer.Write7BitEncodedInt(replay.Preferences.Count);
         foreach (var (key, value) in replay.Preferences)
         {
             writer.Write(key);
             writer.Write(value);
         }
-    }
 
-    private static Replay ReadChecked(BinaryReader reader, string gameVersion)
-    {
-        var recordedVersion = reader.ReadString();
-        if (recordedVersion != gameVersion)
+        writer.Write7BitEncodedInt(replay.ArtSet.Count);
+        foreach (var art in replay.ArtSet)
         {
-            throw new ReplayFileException($"recorded by version {recordedVersion} of the game; this is version {gameVersion}");
+            writer.Write(art.Lookup);
+            writer.Write(art.File);
+            writer.Write(art.Hash);
         }
 
+        writer.Write7BitEncodedInt(replay.Checksums.Count);
+        foreach (var checksum in replay.Checksums)
+        {
+            writer.Write(checksum.Frame);
+            writer.Write(checksum.Value);
+        }
+    }
+
+    private static Replay ReadChecked(BinaryReader reader)
+    {
+        var recordedVersion = reader.ReadString();
         var (seed, width, height, score, watchFrom, frameCount) =
             (reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32());
+        var (editMode, playEnteredAt) = (reader.ReadBoolean(), reader.ReadInt32());
         var preferences = ReadPreferences(reader);
+        var art = ReadArtSet(reader);
+        var checksums = ReadChecksums(reader, frameCount);
         var frames = ReadFrames(reader);
         var replay = new Replay
         {
@@ -143,6 +160,10 @@ public static class ReplayFile
             Score = score,
             WatchFrom = watchFrom,
             FrameCount = frameCount,
+            EditMode = editMode,
+            PlayEnteredAt = playEnteredAt,
+            ArtSet = art,
+            Checksums = checksums,
             FrameData = frames,
         };
         Validate(replay);
@@ -164,6 +185,48 @@ public static class ReplayFile
         }
 
         return preferences;
+    }
+
+    private static ArtFile[] ReadArtSet(BinaryReader reader)
+    {
+        var count = reader.Read7BitEncodedInt();
+        if (count is < 0 or > MaxArtFiles)
+        {
+            throw new InvalidDataException("too many art files");
+        }
+
+        var files = new ArtFile[count];
+        for (var i = 0; i < count; i++)
+        {
+            files[i] = new ArtFile(reader.ReadString(), reader.ReadString(), reader.ReadString());
+        }
+
+        return files;
+    }
+
+    // One a second of play at most, at frames that rise and lie within the recording.
+    private static RunChecksum[] ReadChecksums(BinaryReader reader, int frameCount)
+    {
+        var count = reader.Read7BitEncodedInt();
+        if (count < 0 || count > (Math.Max(frameCount, 0) / Replay.ChecksumInterval) + 1)
+        {
+            throw new InvalidDataException("too many checksums");
+        }
+
+        var checksums = new RunChecksum[count];
+        var last = 0;
+        for (var i = 0; i < count; i++)
+        {
+            checksums[i] = new RunChecksum(reader.ReadInt32(), reader.ReadUInt32());
+            if (checksums[i].Frame <= last || checksums[i].Frame > frameCount)
+            {
+                throw new InvalidDataException("a checksum outside the recording");
+            }
+
+            last = checksums[i].Frame;
+        }
+
+        return checksums;
     }
 
     private static byte[] ReadFrames(BinaryReader reader)
@@ -189,7 +252,8 @@ public static class ReplayFile
     // Every frame is decoded once before play, so a replay that loads can be played to its end.
     private static void Validate(Replay replay)
     {
-        if (replay.Width <= 0 || replay.Height <= 0 || replay.FrameCount < 0 || replay.WatchFrom < 1 || replay.WatchFrom > replay.FrameCount + 1)
+        if (replay.Width <= 0 || replay.Height <= 0 || replay.FrameCount < 0 || replay.WatchFrom < 1 || replay.WatchFrom > replay.FrameCount + 1
+            || replay.PlayEnteredAt < 0 || replay.PlayEnteredAt > replay.FrameCount || (!replay.EditMode && replay.PlayEnteredAt != 0))
         {
             throw new ReplayFileException("the replay is damaged (its header is out of range)");
         }

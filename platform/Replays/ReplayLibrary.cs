@@ -7,7 +7,7 @@ namespace Orvalle.Platform.Replays;
 /// The replays kept in the data folder: the last finished run, and the best-scoring one, which only
 /// a strictly better score replaces. Storage trouble is logged and never stops the game.
 /// </summary>
-public sealed class ReplayLibrary(string folder, string gameVersion, EngineLog log)
+public sealed class ReplayLibrary(string folder, EngineLog log)
 {
     public const string LastRunName = "last-run";
     public const string BestRunName = "best-run";
@@ -54,7 +54,7 @@ public sealed class ReplayLibrary(string folder, string gameVersion, EngineLog l
 
         try
         {
-            return ReplayFile.Load(BestRunPath, gameVersion).Score;
+            return ReplayFile.Load(BestRunPath).Score;
         }
         catch (ReplayFileException)
         {
@@ -73,7 +73,7 @@ public sealed class ReplayLibrary(string folder, string gameVersion, EngineLog l
 
         try
         {
-            return ReplayFile.Load(path, gameVersion);
+            return ReplayFile.Load(path);
         }
         catch (ReplayFileException exception)
         {

@@ -4,9 +4,9 @@ using Orvalle.Platform.Runtime;
 namespace Orvalle.Platform.Replays;
 
 /// <summary>
-/// A replay as an engine's input source and screen: each <see cref="Step"/> plays one recorded frame
-/// with its frame time, its screen size and the input the engine read then. After the last frame
-/// the picture holds: frames of no time and no input.
+/// A replay as an engine's input source and screen: <see cref="NextFrameTime"/> starts one recorded
+/// frame with its frame time and screen size, and the next poll gives the input the engine read
+/// then. After the last frame the picture holds: frames of no time and no input.
 /// </summary>
 public sealed class ReplayPlayer : IInputSource, IDisplay
 {
@@ -45,13 +45,6 @@ public sealed class ReplayPlayer : IInputSource, IDisplay
         inFrame = true;
         FramesPlayed++;
         return frames.ReadTiming();
-    }
-
-    /// <summary>Plays the next frame on <paramref name="engine"/>, whose input source and display are this player.</summary>
-    public void Step(Engine engine)
-    {
-        ArgumentNullException.ThrowIfNull(engine);
-        engine.Frame(NextFrameTime());
     }
 
     public void Poll(InputFrame frame)

@@ -1,53 +1,51 @@
+using Orvalle.Platform.Hosting;
 using Orvalle.Platform.Inputs;
-using Orvalle.Platform.Runtime;
 
 namespace Orvalle.Platform.Replays;
 
 /// <summary>
-/// Stands between a backend's input source and the engine and keeps, frame by frame, the frame time,
-/// the screen size and exactly the input the engine read. Told the run's status after each frame, it
-/// hands over a finished <see cref="Replay"/> when a run ends, and marks where the next one begins.
+/// Keeps, frame by frame and after each frame, the frame time, the screen size and exactly the input
+/// the engine read, and every <see cref="Replay.ChecksumInterval"/> frames the run's checksum. Told
+/// the run's status after each frame, it hands over a finished <see cref="Replay"/> when a run ends,
+/// and marks where the next one begins.
 /// </summary>
-public sealed class ReplayRecorder : IInputSource
+public sealed class ReplayRecorder
 {
-    private readonly IInputSource source;
-    private readonly IDisplay display;
-    private readonly string gameVersion;
-    private readonly int seed;
-    private readonly (int Width, int Height) startSize;
-    private readonly KeyValuePair<string, int>[] preferences;
+    private readonly ReplayStart start;
     private readonly ReplayFrameWriter frames;
-    private float frameTime;
+    private readonly List<RunChecksum> checksums = [];
     private int watchFrom = 1;
     private bool over;
 
-    /// <param name="preferences">The saved preferences before the first frame, which the game reads as it starts.</param>
-    public ReplayRecorder(IInputSource source, IDisplay display, string gameVersion, int seed, KeyValuePair<string, int>[] preferences)
+    public ReplayRecorder(ReplayStart start)
     {
-        ArgumentNullException.ThrowIfNull(display);
-        this.source = source;
-        this.display = display;
-        this.gameVersion = gameVersion;
-        this.seed = seed;
-        this.preferences = preferences;
-        startSize = (display.Width, display.Height);
-        frames = new ReplayFrameWriter(startSize.Width, startSize.Height);
+        ArgumentNullException.ThrowIfNull(start);
+        this.start = start;
+        frames = new ReplayFrameWriter(start.Width, start.Height);
     }
 
     public int FrameCount => frames.FrameCount;
 
-    /// <summary>Plays one frame of <paramref name="engine"/> (whose input source is this recorder) and records it.</summary>
-    public void Step(Engine engine, float realDelta)
-    {
-        ArgumentNullException.ThrowIfNull(engine);
-        frameTime = realDelta;
-        engine.Frame(realDelta);
-    }
+    /// <summary>In edit mode, the frame after which play was first entered; 0 until then.</summary>
+    public int PlayEnteredAt { get; set; }
 
-    public void Poll(InputFrame frame)
+    /// <summary>Whether the frame just recorded is one that carries a checksum.</summary>
+    public bool ChecksumDue => FrameCount % Replay.ChecksumInterval == 0;
+
+    public void Record(float frameTime, int width, int height, InputFrame frame) => frames.Write(frameTime, width, height, frame);
+
+    public void AddChecksum(uint value) => checksums.Add(new RunChecksum(FrameCount, value));
+
+    /// <summary>After a frame: what the engine read in it, and the run's checksum when one is due.</summary>
+    public void RecordFrame(HostSession session, IRunProbe? probe)
     {
-        source.Poll(frame);
-        frames.Write(frameTime, display.Width, display.Height, frame);
+        ArgumentNullException.ThrowIfNull(session);
+        var (width, height) = session.FrameScreen;
+        Record(session.FrameTime, width, height, session.Engine.Input.Frame);
+        if (probe is not null && ChecksumDue)
+        {
+            AddChecksum(probe.Checksum(session.Engine));
+        }
     }
 
     /// <summary>After a frame: the replay of the run that has just ended, or null.</summary>
@@ -71,11 +69,15 @@ public sealed class ReplayRecorder : IInputSource
     /// <summary>Everything recorded so far, as a replay of the run under way.</summary>
     public Replay Snapshot(int score) => new()
     {
-        GameVersion = gameVersion,
-        Seed = seed,
-        Width = startSize.Width,
-        Height = startSize.Height,
-        Preferences = preferences,
+        GameVersion = start.GameVersion,
+        Seed = start.Seed,
+        Width = start.Width,
+        Height = start.Height,
+        Preferences = start.Preferences,
+        EditMode = start.EditMode,
+        PlayEnteredAt = PlayEnteredAt,
+        ArtSet = start.Art is { } art ? [.. art.Files] : [],
+        Checksums = [.. checksums],
         Score = score,
         WatchFrom = watchFrom,
         FrameCount = frames.FrameCount,

@@ -11,17 +11,17 @@ internal static class DisplayCheck
         "Run it on a desktop session, or start a virtual display first (Xvfb :99 -screen 0 1920x1080x24 & then DISPLAY=:99), or use --headless.";
 
     /// <summary>A one-line reason the window cannot open, or null when it can.</summary>
-    public static string? Problem()
+    public static string? Problem(Func<string, string?> environment)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
         {
             return null;
         }
 
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        var display = environment("DISPLAY");
         if (string.IsNullOrEmpty(display))
         {
-            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+            return string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"))
                 ? "No display: DISPLAY is not set. " + HowToRun
                 : "Only Wayland is available and the window needs X11 (XWayland): DISPLAY is not set. " + HowToRun;
         }

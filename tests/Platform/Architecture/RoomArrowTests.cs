@@ -31,8 +31,9 @@ public sealed partial class RoomArrowTests
         ["Runtime"] = ["Assets", "Audio", "Core", "Gui", "Inputs", "Maths", "Physics", "Rendering", "Storage"],
         ["Hosting"] = ["Assets", "Audio", "Core", "Gui", "Inputs", "Maths", "Physics", "Rendering", "Runtime", "Storage"],
 
-        // Replays record and play the input an engine read, in files of the storage's atomic writer.
-        ["Replays"] = ["Core", "Hosting", "Inputs", "Runtime", "Storage"],
+        // Replays record and play the input an engine read, as host features, in files of the
+        // storage's atomic writer, and note the art set (the resource store's files) a run was played with.
+        ["Replays"] = ["Assets", "Core", "Gui", "Hosting", "Inputs", "Rendering", "Runtime", "Storage"],
 
         // Edit mode swaps the engine's scenes and runs the editor's component calls.
         ["Editing"] = ["Core", "Runtime"],

@@ -20,19 +20,16 @@ internal static class RecordedFrames
     /// <summary>The replay, and per frame the screen size and the input the engine read.</summary>
     public static (Replay Replay, List<string> Read) Record(int score = 7, int seed = 42)
     {
-        var display = new HeadlessDisplay(800, 600);
-        var input = new ScriptedInput();
-        var recorder = new ReplayRecorder(input, display, Version, seed, [new("ZB_COINS", 5), new("ZB_TUTORIAL_DONE", 1)]);
-        var engine = NewEngine(display, recorder);
+        var recorder = new ReplayRecorder(new ReplayStart(Version, seed, 800, 600, [new("ZB_COINS", 5), new("ZB_TUTORIAL_DONE", 1)], false, null));
+        using var host = NewHost(new HeadlessOptions { Width = 800, Height = 600, Features = [new FrameRecording(recorder, null)] });
         var read = new List<string>();
         for (var i = 0; i < FrameTimes.Length; i++)
         {
-            Script(i, input, display);
-            recorder.Step(engine, FrameTimes[i]);
-            read.Add(Describe(engine, display));
+            Script(i, host.Input, host.Display);
+            host.Step(1, FrameTimes[i]);
+            read.Add(Describe(host.Engine, host.Display));
         }
 
-        engine.ReleaseCurrent();
         return (recorder.Snapshot(score), read);
     }
 
@@ -40,25 +37,19 @@ internal static class RecordedFrames
     public static List<(float Time, string Input)> Play(Replay replay)
     {
         var player = new ReplayPlayer(replay);
-        var engine = NewEngine(player, player);
+        using var host = NewHost(new HeadlessOptions { Input = player, Display = player, Backend = new ReplayBackend(player, null) });
         var played = new List<(float, string)>();
         while (!player.Finished)
         {
-            var time = player.NextFrameTime();
-            engine.Frame(time);
-            played.Add((time, Describe(engine, player)));
+            host.Step();
+            played.Add((host.Session.FrameTime, Describe(host.Engine, player)));
         }
 
-        engine.ReleaseCurrent();
         return played;
     }
 
-    public static Engine NewEngine(IDisplay display, IInputSource input)
-    {
-        var log = new EngineLog();
-        var backends = new EngineBackends(display, input, new RecordingAudioOutput(), new HeadlessRenderer(), new FixedAdvanceTextMetrics());
-        return new Engine(backends, new PreferenceStore(null, log), new InMemoryResourceStore(), log);
-    }
+    /// <summary>A bare engine (no game) on the headless host, its preferences in memory.</summary>
+    public static HeadlessHost NewHost(HeadlessOptions options) => new(options with { RunStartupHooks = false, InMemoryPreferences = [] });
 
     private static string Describe(Engine engine, IDisplay display)
     {

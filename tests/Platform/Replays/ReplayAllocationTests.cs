@@ -9,33 +9,26 @@ public sealed class ReplayAllocationTests
     [Fact]
     public void RecordingAndPlayingAFrameAllocateNothing()
     {
-        var input = new ScriptedInput();
-        var recorder = new ReplayRecorder(input, new HeadlessDisplay(1280, 720), RecordedFrames.Version, 1, []);
-        using var recording = new HeadlessHost(new HeadlessOptions { RunStartupHooks = false, Input = recorder, InMemoryPreferences = [] });
-        Play(recording, input, recorder, 300);
+        var recorder = new ReplayRecorder(new ReplayStart(RecordedFrames.Version, 1, 1280, 720, [], false, null));
+        using var recording = RecordedFrames.NewHost(new HeadlessOptions { Features = [new FrameRecording(recorder, null)] });
+        Play(recording, 300);
         var before = GC.GetAllocatedBytesForCurrentThread();
-        Play(recording, input, recorder, 300);
+        Play(recording, 300);
         var recordingBytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
         var player = new ReplayPlayer(recorder.Snapshot(0));
-        using var playing = new HeadlessHost(new HeadlessOptions { RunStartupHooks = false, Input = player, InMemoryPreferences = [] });
-        for (var i = 0; i < 300; i++)
-        {
-            playing.Step(1, player.NextFrameTime());
-        }
-
+        using var playing = RecordedFrames.NewHost(new HeadlessOptions { Input = player, Display = player, Backend = new ReplayBackend(player, null) });
+        playing.Step(300);
         before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 300; i++)
-        {
-            playing.Step(1, player.NextFrameTime());
-        }
+        playing.Step(300);
 
         Assert.Equal((0L, 0L), (recordingBytes, GC.GetAllocatedBytesForCurrentThread() - before));
     }
 
     // A busy hand: the pointer moves every frame, a finger too, and now and then a press, a release and a key.
-    private static void Play(HeadlessHost host, ScriptedInput input, ReplayRecorder recorder, int frames)
+    private static void Play(HeadlessHost host, int frames)
     {
+        var input = host.Input;
         for (var frame = 0; frame < frames; frame++)
         {
             input.MouseMove(frame % 200, 20);
@@ -50,7 +43,7 @@ public sealed class ReplayAllocationTests
                 input.PressKey(Key.Space);
             }
 
-            recorder.Step(host.Engine, 1f / 60f + (frame % 3 * 0.001f));
+            host.Step(1, 1f / 60f + (frame % 3 * 0.001f));
         }
     }
 }

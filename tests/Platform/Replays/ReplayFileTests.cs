@@ -10,7 +10,7 @@ public sealed class ReplayFileTests
     {
         var (recorded, read) = RecordedFrames.Record();
 
-        var loaded = ReplayFile.Decode(ReplayFile.Encode(recorded), RecordedFrames.Version);
+        var loaded = ReplayFile.Decode(ReplayFile.Encode(recorded));
         var played = RecordedFrames.Play(loaded);
 
         Assert.Equal((42, 800, 600, 7, 1, RecordedFrames.FrameTimes.Length), (loaded.Seed, loaded.Width, loaded.Height, loaded.Score, loaded.WatchFrom, loaded.FrameCount));
@@ -26,12 +26,10 @@ public sealed class ReplayFileTests
     [InlineData("truncated", "damaged")]
     [InlineData("bit-flipped", "damaged")]
     [InlineData("empty", "not a replay")]
-    [InlineData("other-format", "format 2")]
-    [InlineData("other-version", "recorded by version 1.2.3+test of the game; this is version 1.2.4")]
-    public void AReplayOfAnotherVersionOrADamagedOneIsRefusedWithOneLine(string damage, string expected)
+    [InlineData("other-format", "format 3")]
+    public void AReplayOfAnotherFormatOrADamagedOneIsRefusedWithOneLine(string damage, string expected)
     {
         var bytes = ReplayFile.Encode(RecordedFrames.Record().Replay);
-        var version = RecordedFrames.Version;
         switch (damage)
         {
             case "truncated":
@@ -43,15 +41,12 @@ public sealed class ReplayFileTests
             case "empty":
                 bytes = [];
                 break;
-            case "other-format":
-                bytes[8] = 2;
-                break;
             default:
-                version = "1.2.4";
+                bytes[8] = 3;
                 break;
         }
 
-        var refusal = Assert.Throws<ReplayFileException>(() => ReplayFile.Decode(bytes, version));
+        var refusal = Assert.Throws<ReplayFileException>(() => ReplayFile.Decode(bytes));
 
         Assert.Contains(expected, refusal.Message, StringComparison.Ordinal);
         Assert.DoesNotContain('\n', refusal.Message);
@@ -74,7 +69,7 @@ public sealed class ReplayFileTests
             FrameData = replay.FrameData,
         };
 
-        var refusal = Assert.Throws<ReplayFileException>(() => ReplayFile.Decode(ReplayFile.Encode(broken), RecordedFrames.Version));
+        var refusal = Assert.Throws<ReplayFileException>(() => ReplayFile.Decode(ReplayFile.Encode(broken)));
 
         Assert.Equal("the recorded frames are damaged", refusal.Message);
     }

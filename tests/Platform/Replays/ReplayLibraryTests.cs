@@ -16,7 +16,7 @@ public sealed class ReplayLibraryTests
     {
         using var folder = new TemporaryFolder();
         var log = new EngineLog();
-        var library = new ReplayLibrary(folder.Path, RecordedFrames.Version, log);
+        var library = new ReplayLibrary(folder.Path, log);
 
         library.Keep(RecordedFrames.Record(50, seed: 1).Replay);
         library.Keep(RecordedFrames.Record(secondScore, seed: 2).Replay);
@@ -33,7 +33,7 @@ public sealed class ReplayLibraryTests
     {
         using var folder = new TemporaryFolder();
         var log = new EngineLog();
-        var library = new ReplayLibrary(folder.Path, RecordedFrames.Version, log);
+        var library = new ReplayLibrary(folder.Path, log);
         File.WriteAllText(library.BestRunPath, "not a replay");
 
         Assert.Null(library.TryLoad(library.LastRunPath));
@@ -48,7 +48,7 @@ public sealed class ReplayLibraryTests
     {
         using var folder = new TemporaryFolder();
         var log = new EngineLog();
-        var library = new ReplayLibrary(folder.Path, RecordedFrames.Version, log);
+        var library = new ReplayLibrary(folder.Path, log);
         UnixFiles.MakeNamedPipe(library.BestRunPath);
 
         var refused = await Task.Run(() => library.TryLoad(library.BestRunPath)).WaitAsync(TimeSpan.FromSeconds(30));

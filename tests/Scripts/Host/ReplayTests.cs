@@ -34,7 +34,7 @@ public sealed class ReplayTests
             Assert.Equal(sceneDump, File.ReadAllText(watcher.PathOf("scene.json")));
         }
 
-        var last = ReplayFile.Load(Path.Combine(run.DataFolder, ReplayLibrary.LastRunName), Orvalle.Host.GameVersion.Build);
+        var last = ReplayFile.Load(Path.Combine(run.DataFolder, ReplayLibrary.LastRunName));
         Assert.Equal(session.Runs[1].Replay.FrameCount, last.FrameCount);
     }
 

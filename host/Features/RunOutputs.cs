@@ -1,42 +1,22 @@
-using Orvalle.Autoplay;
 using Orvalle.Platform.Hosting;
 using Orvalle.Platform.Runtime;
 
-namespace Orvalle.Host;
+namespace Orvalle.Host.Features;
 
 /// <summary>
-/// What the host adds to each frame, in the window and headless alike: the input script's events
-/// and the autoplay driver's presses before the frame, the dumps and the summary after the last one.
+/// What a run leaves behind, in the window and headless alike: the sounds played are listed from the
+/// first frame when asked for, and after the last frame the dumps and (for a run with a frame
+/// count) the summary line are written.
 /// </summary>
-public sealed class GameSession
+public sealed class RunOutputs(HostOptions options) : IHostFeature
 {
-    private readonly HostOptions options;
-    private readonly InputScript? script;
-    private readonly ScriptedInput input;
-    private readonly AutoplayDriver? autoplay;
-
-    public GameSession(HostOptions options, InputScript? script, ScriptedInput input)
+    public void BeforeFrame(HostSession session)
     {
-        this.options = options;
-        this.script = script;
-        this.input = input;
-        autoplay = options.Autoplay ? new AutoplayDriver(input) : null;
-    }
-
-    /// <summary>Frames begun so far; the frame about to run has this number, counted from 1.</summary>
-    public int FrameNumber { get; private set; }
-
-    public void BeforeFrame(Engine engine)
-    {
-        ArgumentNullException.ThrowIfNull(engine);
-        if (FrameNumber == 0 && options.DumpAudioPath is not null)
+        ArgumentNullException.ThrowIfNull(session);
+        if (session.FrameNumber == 1 && options.DumpAudioPath is not null)
         {
-            engine.Audio.Recording = true;
+            session.Engine.Audio.Recording = true;
         }
-
-        FrameNumber++;
-        script?.Apply(FrameNumber, input);
-        autoplay?.BeforeFrame(engine);
     }
 
     /// <summary>
@@ -44,7 +24,7 @@ public sealed class GameSession
     /// that cannot be written is named on <paramref name="error"/> and the others are still written.
     /// </summary>
     /// <returns>Whether every dump was written.</returns>
-    public bool AfterRun(Engine engine, TextWriter output, TextWriter error)
+    public bool Write(Engine engine, int frames, TextWriter output, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(output);
@@ -54,7 +34,7 @@ public sealed class GameSession
         written &= TryWrite(options.DumpAudioPath, path => AudioDump.Write(path, engine.Audio.Plays), error);
         if (options.Frames is not null)
         {
-            output.WriteLine(RunSummary.Format(engine, FrameNumber));
+            output.WriteLine(RunSummary.Format(engine, frames));
         }
 
         return written;

@@ -3,12 +3,12 @@ using System.Numerics;
 namespace Orvalle.Platform.Inputs;
 
 /// <summary>
-/// Adds a game pad to another source as the keys it stands for, once per press: d-pad or left
+/// A game pad as the keys it stands for, added to a frame of input once per press: d-pad or left
 /// stick left and right are Left and Right, up or the south button Up, down or the east button
 /// Down, Start is Enter and Back is Escape. A pad that is not connected counts as released, so
 /// one plugged in later starts from rest.
 /// </summary>
-public sealed class GamepadInputSource(IInputSource inner, IGamepad pad) : IInputSource
+public sealed class GamepadKeys(IGamepad pad)
 {
     // Past the first value the stick counts as pushed, below the second as back at rest, so a
     // stick held near the threshold does not change lanes over and over.
@@ -19,10 +19,9 @@ public sealed class GamepadInputSource(IInputSource inner, IGamepad pad) : IInpu
     private readonly bool[] controlDown = new bool[Keys.Length];
     private readonly bool[] stickPushed = new bool[4];
 
-    public void Poll(InputFrame frame)
+    public void AddTo(InputFrame frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
-        inner.Poll(frame);
         var connected = pad.IsConnected;
         var stick = connected ? pad.LeftStick : Vector2.Zero;
         UpdateStick(0, -stick.X);
