@@ -27,7 +27,8 @@ internal sealed class RecordedSession
     /// <param name="resources">An art folder the run is played with; null plays without one.</param>
     /// <param name="enterPlayAt">Opens the session in edit mode, outside play, and presses F5 at this frame.</param>
     /// <param name="runs">How many runs to play to their end.</param>
-    public static RecordedSession Play(HostRun run, int seed, string? resources = null, int? enterPlayAt = null, int runs = 2)
+    /// <param name="jumpEvery">When set, Up is pressed every this many frames.</param>
+    public static RecordedSession Play(HostRun run, int seed, string? resources = null, int? enterPlayAt = null, int runs = 2, int? jumpEvery = null)
     {
         var session = new RecordedSession();
         var log = new EngineLog();
@@ -64,6 +65,11 @@ internal sealed class RecordedSession
             if (frame % 30 == 10)
             {
                 host.Input.Tap(ButtonX, ButtonY);
+            }
+
+            if (frame % jumpEvery == 0)
+            {
+                host.Input.PressKey(Platform.Inputs.Key.Up);
             }
 
             host.Step(1, FrameTimes[frame % FrameTimes.Length]);
