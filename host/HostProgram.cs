@@ -17,10 +17,7 @@ public static class HostProgram
     /// <summary>Something unforeseen stopped the program: one line names it, the detail goes to a file.</summary>
     public const int ExitUnexpectedFailure = 4;
 
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error) =>
-        Run(args, output, error, Environment.GetEnvironmentVariable);
-
-    /// <summary>As <see cref="Run(IReadOnlyList{string}, TextWriter, TextWriter)"/> with the environment given.</summary>
+    /// <summary>Runs the program with the environment the entry point hands down.</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, Func<string, string?> environment) =>
         Run(args, output, error, environment, []);
 
@@ -45,30 +42,36 @@ public static class HostProgram
     private static int RunOptions(IReadOnlyList<string> args, TextWriter output, TextWriter error, Func<string, string?> environment, IReadOnlyList<System.Reflection.Assembly> extraHookAssemblies)
     {
         HostOptions options;
-        InputScript? script;
-        Replay? replay;
         try
         {
-            options = HostOptionParser.Parse(args);
-            options = options with { HookAssemblies = [.. GameAssembly.Hooks, .. extraHookAssemblies] };
-            if (options.ShowHelp || options.ShowVersion)
-            {
-                output.Write(options.ShowHelp ? HostUsage.Text : HostUsage.VersionLine + Environment.NewLine);
-                return ExitDone;
-            }
-
-            if (options.SamplePackDirectory is { } packFolder)
-            {
-                return SamplePackCommand.Run(packFolder, output, error);
-            }
-
-            script = options.InputPath is null ? null : InputScript.Load(options.InputPath);
-            replay = options.ReplayPath is null ? null : ReplayFile.Load(options.ReplayPath);
+            options = HostOptionParser.Parse(args) with { HookAssemblies = [.. GameAssembly.Hooks, .. extraHookAssemblies] };
         }
         catch (HostOptionException exception)
         {
             error.WriteLine($"orvalle: {exception.Message} (see --help)");
             return ExitUsage;
+        }
+
+        return options.ShowHelp || options.ShowVersion ? ShowText(options, output)
+            : options.SamplePackDirectory is { } packFolder ? SamplePackCommand.Run(packFolder, output, error)
+            : Play(options, HostContext.Resolve(options, environment), output, error);
+    }
+
+    private static int ShowText(HostOptions options, TextWriter output)
+    {
+        output.Write(options.ShowHelp ? HostUsage.Text : HostUsage.VersionLine + Environment.NewLine);
+        return ExitDone;
+    }
+
+    // The script and the replay are read whole before the first frame, so a bad one costs no window.
+    private static int Play(HostOptions options, HostContext context, TextWriter output, TextWriter error)
+    {
+        InputScript? script;
+        Replay? replay;
+        try
+        {
+            script = options.InputPath is null ? null : InputScript.Load(options.InputPath);
+            replay = options.ReplayPath is null ? null : ReplayFile.Load(options.ReplayPath);
         }
         catch (Exception exception) when (exception is InputScriptException or ReplayFileException)
         {
@@ -76,7 +79,6 @@ public static class HostProgram
             return ExitUsage;
         }
 
-        var context = HostContext.Resolve(options, environment);
         try
         {
             return replay is not null && options.Headless ? HeadlessReplay.Run(options, replay, context, output, error)

@@ -1,9 +1,13 @@
+using System.Text;
+
 namespace Orvalle.Host;
 
-/// <summary>The texts of --help and --version.</summary>
+/// <summary>The texts of --help (its options and variables built from their tables) and --version.</summary>
 public static class HostUsage
 {
-    public const string Text = """
+    private const int HelpColumn = 22;
+
+    private const string Header = """
         Orvalle 3D: an endless runner through a jungle temple.
 
         Usage: orvalle [options]
@@ -14,36 +18,9 @@ public static class HostUsage
         Escape or P pauses, Enter presses the panel's button, F11 or Alt+Enter toggles
         fullscreen, M mutes; a game pad works too (d-pad or stick, A jumps, B slides,
         Start, Back pauses). The log is orvalle.log in the state folder (see README).
+        """;
 
-        Options:
-          --headless          run without a window (needs --frames); frame time 1/60 s
-          --frames N          stop after N frames and print a summary line
-          --autoplay          let the built-in player play through the input layer
-          --edit              open the edit-time preview outside play; keys: F5 enter or leave play,
-                              F6 rebuild the preview, Delete delete the preview, F7 a value edited
-          --seed N            seed the track so a run can be repeated
-          --data-dir DIR      folder of the saved progress (default: the user's data folder)
-          --resources DIR     folder of optional art models and textures (default: ORVALLE_RESOURCES_DIR,
-                              else Resources beside the executable)
-          --write-sample-pack DIR
-                              write a small sample art pack into DIR and stop; try it with --resources DIR
-          --size WxH          screen size in pixels (default 1280x720)
-          --input FILE        replay an input script (at most 8 MiB): one "FRAME EVENT ARGS" a line;
-                              events: key NAME, mouse-down/mouse-move/mouse-up X Y,
-                              touch-begin/touch-move/touch-stationary/touch-end/touch-cancel X Y,
-                              tap X Y (window pixels, origin top-left, frames from 1); # comments
-          --dump-scene FILE   after the last frame, write the scene graph as JSON
-          --dump-gui FILE     after the last frame, write the GUI draw list as JSON
-          --dump-audio FILE   after the last frame, write every clip played as JSON
-          --screenshot FILE   in the window with --frames, save a PNG after the last frame
-          --aa MODE           anti-aliasing: off, msaa or fxaa (default: fxaa on software GL, else msaa)
-          --frame-timing      no frame-rate wait; print a frame-timing line at the end
-                              (also ORVALLE_FRAME_TIMING=1)
-          --replay FILE       watch a recorded run (last-run or best-run in the data folder);
-                              with --headless, play it and print its summary line
-          --help              show this text
-          --version           show the version
-
+    private const string Footer = """
         The summary line reads: frames=N state=STATE distance=D score=S coins=C best=B chunks=K
         (coins and best as the HUD shows them; chunks is the number of live track chunks).
         A headless run saves into a fresh temporary folder unless --data-dir or ORVALLE_DATA_DIR names one.
@@ -53,8 +30,38 @@ public static class HostUsage
         Every window run is kept as last-run (and best-run when it scores best) beside the saved
         progress; on the ready and game-over panels V watches the last run, B the best one, and
         Escape leaves the replay.
-
         """;
 
+    public static string Text { get; } = Build();
+
     public static string VersionLine => "Orvalle 3D " + GameVersion.Release + " (raylib " + Backend.Raylib.RaylibHost.LibraryVersion + ")";
+
+    private static string Build()
+    {
+        var text = new StringBuilder(Header).Append('\n').Append('\n').Append("Options:\n");
+        foreach (var option in HostOptionTable.All)
+        {
+            AppendEntry(text, option.Usage, option.Help);
+        }
+
+        text.Append('\n').Append("Environment:\n");
+        foreach (var (name, help) in HostVariables.All)
+        {
+            AppendEntry(text, name, [help]);
+        }
+
+        return text.Append('\n').Append(Footer).Append('\n').Append('\n').ToString();
+    }
+
+    // A name too long for its column puts its help on the next line, as the others' continuation lines stand.
+    private static void AppendEntry(StringBuilder text, string name, string[] help)
+    {
+        var entry = "  " + name;
+        text.Append(entry.Length < HelpColumn ? entry.PadRight(HelpColumn) : entry + "\n" + new string(' ', HelpColumn));
+        text.Append(help[0]).Append('\n');
+        for (var i = 1; i < help.Length; i++)
+        {
+            text.Append(' ', HelpColumn).Append(help[i]).Append('\n');
+        }
+    }
 }

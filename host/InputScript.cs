@@ -28,8 +28,8 @@ public sealed class InputScript
         byte[]? bytes;
         try
         {
-            // A pipe is fine (a script made on the fly); the cap stops one that never ends.
-            using var stream = File.OpenRead(path);
+            // Opened as the preferences are: a pipe or a device is refused at once instead of waited on.
+            using var stream = RegularFile.OpenRead(path);
             bytes = CappedRead.ReadAll(stream, MaxBytes);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
