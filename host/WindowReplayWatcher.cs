@@ -64,7 +64,7 @@ public sealed class WindowReplayWatcher(RaylibHost window, HostOptions options, 
             engine.RunStartupHooks();
             driver.Run();
             var written = outputs is null || outputs.Write(engine, budget.FramesBegun, output!, error!);
-            return (check.Mismatch, written && screen.Screen.CaptureWritten(options.ScreenshotPath));
+            return (check.Mismatch, written && window.ScreenshotWritten);
         }
         finally
         {

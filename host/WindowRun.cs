@@ -89,7 +89,7 @@ public static class WindowRun
         driver.Attach();
         engine.RunStartupHooks();
         driver.Run();
-        var written = outputs.Write(engine, budget.FramesBegun, output, error) & screen.CaptureWritten(options.ScreenshotPath);
+        var written = outputs.Write(engine, budget.FramesBegun, output, error) & window.ScreenshotWritten;
         return written ? HostProgram.ExitDone : HostProgram.ExitWriteFailed;
     }
 

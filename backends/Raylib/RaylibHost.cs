@@ -40,6 +40,7 @@ public sealed class RaylibHost : IDisposable
     private readonly FrameRateSettings frameRate;
     private readonly RaylibInputSource input;
     private readonly WindowLoop loop;
+    private readonly ScreenshotTaker screenshot = new();
     private bool closed;
 
     private RaylibHost(WindowOptions options, TextWriter error, LogFile? file, EngineLog log, RaylibWindow window, DesktopWindow desktop, IInputSource? extraInput)
@@ -82,6 +83,9 @@ public sealed class RaylibHost : IDisposable
 
     public FrameStatistics? Statistics { get; }
 
+    /// <summary>Whether the screenshot asked for after the last frame was written, by whichever screen drew that frame (true when none was asked for).</summary>
+    public bool ScreenshotWritten => options.ScreenshotPath is null || screenshot.Renderer is { CaptureWritten: true };
+
     /// <summary>
     /// Opens the window (after checking the display), its log file and its sound; null, with the
     /// reason written to <paramref name="error"/>, when there is no window to be had.
@@ -122,7 +126,7 @@ public sealed class RaylibHost : IDisposable
         [
             new WindowChores(frameRate, screenSleep, gui, audio, desktop),
             new WindowKeys(desktop),
-            new WindowCaptures(renderer, options, watching: false, static () => false),
+            new WindowCaptures(renderer, options, screenshot, watching: false, static () => false),
         ];
         return new WindowScreen(renderer, renderer, features, Statistics is { } statistics ? new FrameTiming(statistics, renderer, options.MeasureFloor) : null);
     }
@@ -137,7 +141,7 @@ public sealed class RaylibHost : IDisposable
         [
             new WindowChores(frameRate, screenSleep, gui, audio, null),
             new UnseenFrames(player, mark, sound),
-            new WindowCaptures(renderer, options, watching: true, () => mark.Hidden),
+            new WindowCaptures(renderer, options, screenshot, watching: true, () => mark.Hidden),
             new WatchExit(input),
         ];
         return new ReplayScreen(new WindowScreen(renderer, mark, features, null), sound);

@@ -15,9 +15,6 @@ public sealed class WindowScreen(RaylibFrameRenderer renderer, IFrameRenderer en
 
     public IHostFeature? Timing { get; } = timing;
 
-    /// <summary>Whether the screenshot asked for was written (true when none was asked for).</summary>
-    public bool CaptureWritten(string? screenshotPath) => screenshotPath is null || renderer.CaptureWritten;
-
     /// <summary>The features' overlay is drawn over this screen's GUI once a frame.</summary>
     public void DrawOverlayOf(FrameDriver driver)
     {

@@ -7,7 +7,7 @@ namespace Orvalle.Backend.Raylib.Hosting;
 /// from 1 in this screen's own run, live-N or replay-N) and the screenshot after the last frame of a
 /// run with a frame limit, counted over every frame drawn.
 /// </summary>
-internal sealed class WindowCaptures(RaylibFrameRenderer renderer, WindowOptions options, bool watching, Func<bool> hidden) : IHostFeature
+internal sealed class WindowCaptures(RaylibFrameRenderer renderer, WindowOptions options, ScreenshotTaker taker, bool watching, Func<bool> hidden) : IHostFeature
 {
     public void BeforeFrame(HostSession session)
     {
@@ -25,6 +25,7 @@ internal sealed class WindowCaptures(RaylibFrameRenderer renderer, WindowOptions
         else if (options.ScreenshotPath is { } path && session.Budget.AtLastFrame)
         {
             renderer.CapturePath = Path.GetFullPath(path);
+            taker.Renderer = renderer;
         }
     }
 }
