@@ -21,9 +21,6 @@ namespace Orvalle.Backend.Raylib;
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
-    public const int ExitOk = 0;
-    public const int ExitNoDisplay = 2;
-
     // Closing the audio device can block for seconds after a short run; the window is gone by then
     // and the process does not wait for it longer than this.
     private static readonly TimeSpan AudioCloseWait = TimeSpan.FromMilliseconds(100);
