@@ -6,6 +6,7 @@ using Orvalle.Platform.Hosting;
 using Orvalle.Platform.Inputs;
 using Orvalle.Platform.Maths;
 using Orvalle.Platform.Rendering;
+using Orvalle.Platform.Replays;
 using Orvalle.Platform.Runtime;
 
 namespace Orvalle.Host;
@@ -16,7 +17,7 @@ namespace Orvalle.Host;
 /// play, F6 rebuilds the preview, Delete deletes the preview root, F7 stands for a value edited in
 /// the editor); a help line drawn along the bottom.
 /// </summary>
-public sealed class EditHost : IHostFeature
+public sealed class EditHost : IHostFeature, IPlayEntry
 {
     public const string InstallerObjectName = "Scene Installer";
 

@@ -27,11 +27,9 @@ public static class HeadlessReplay
 
         var frames = Math.Min(options.Frames ?? replay.FrameCount, replay.FrameCount);
         var player = new ReplayPlayer(replay);
-        var check = new ReplayCheck(player, new RunStatusProbe(), stopAtEnd: false);
         var outputs = new RunOutputs(options with { Frames = frames });
-        var features = WatchFeatures.For(replay);
+        var features = WatchFeatures.For(replay, player, out var check);
         features.Add(outputs);
-        features.Add(check);
         var budget = new FrameBudget(frames);
         using var host = new HeadlessHost(new HeadlessOptions
         {

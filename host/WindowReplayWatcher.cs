@@ -41,7 +41,6 @@ public sealed class WindowReplayWatcher(RaylibHost window, HostOptions options, 
         {
             HookAssemblies = options.HookAssemblies,
         };
-        var check = new ReplayCheck(player, new RunStatusProbe(), stopAtEnd: false);
         List<IHostFeature> features = [.. screen.Screen.Features];
         if (script is not null)
         {
@@ -49,8 +48,7 @@ public sealed class WindowReplayWatcher(RaylibHost window, HostOptions options, 
         }
 
         features.Add(new OverlayFeature(overlay));
-        features.AddRange(WatchFeatures.For(replay));
-        features.Add(check);
+        features.AddRange(WatchFeatures.For(replay, player, out var check));
         if (outputs is not null)
         {
             features.Add(outputs);

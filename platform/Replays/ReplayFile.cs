@@ -252,8 +252,7 @@ public static class ReplayFile
     // Every frame is decoded once before play, so a replay that loads can be played to its end.
     private static void Validate(Replay replay)
     {
-        if (replay.Width <= 0 || replay.Height <= 0 || replay.FrameCount < 0 || replay.WatchFrom < 1 || replay.WatchFrom > replay.FrameCount + 1
-            || replay.PlayEnteredAt < 0 || replay.PlayEnteredAt > replay.FrameCount || (!replay.EditMode && replay.PlayEnteredAt != 0))
+        if (!SizeAndFramesInRange(replay) || !PlayEntryInRange(replay))
         {
             throw new ReplayFileException("the replay is damaged (its header is out of range)");
         }
@@ -272,6 +271,13 @@ public static class ReplayFile
             throw new ReplayFileException("the recorded frames are damaged");
         }
     }
+
+    private static bool SizeAndFramesInRange(Replay replay) =>
+        replay.Width > 0 && replay.Height > 0 && replay.FrameCount >= 0 && replay.WatchFrom >= 1 && replay.WatchFrom <= replay.FrameCount + 1;
+
+    // Play is entered after a recorded frame, and only in edit mode.
+    private static bool PlayEntryInRange(Replay replay) =>
+        replay.PlayEnteredAt >= 0 && replay.PlayEnteredAt <= replay.FrameCount && (replay.EditMode || replay.PlayEnteredAt == 0);
 
     private static byte[] Compress(ReadOnlySpan<byte> data)
     {

@@ -24,17 +24,20 @@ public sealed class ReplayShapeTests
         Assert.Equal(sceneDump, File.ReadAllText(run.PathOf("watched.json")));
     }
 
-    [Fact]
-    public void TheSameRunWithoutWhatTheHostDidBeforeItIsStoppedByItsChecksumsNotReportedAsTheReplay()
+    [Theory]
+    [InlineData(false, 0, @"the replay plays differently on this build from frame \d+ on")]
+    [InlineData(true, 61, "the replay entered play after frame 61; this build entered it after frame 60")]
+    [InlineData(true, 59, "the replay entered play after frame 59; this build entered it after frame 0")]
+    public void TheSameRunWithOtherHostStepsBeforeItIsStoppedNotReportedAsTheReplay(bool editMode, int playEnteredAt, string reason)
     {
         using var run = NewRun(TutorialDone);
         var replay = RecordedSession.Play(run, seed: 3, enterPlayAt: 60, runs: 1).Runs[0].Replay;
-        var path = Save(run, "stripped.replay", Without(replay, editMode: false));
+        var path = Save(run, "changed.replay", With(replay, editMode, playEnteredAt));
 
         run.Run("--headless", "--replay", path);
 
         Assert.Equal((2, string.Empty), (run.ExitCode, run.Output));
-        Assert.Matches(@"^orvalle: .*stripped\.replay: the replay plays differently on this build from frame \d+ on", Assert.Single(Lines(run.Error)));
+        Assert.Matches(@"^orvalle: .*changed\.replay: " + reason, Assert.Single(Lines(run.Error)));
     }
 
     [Theory]
@@ -104,7 +107,7 @@ public sealed class ReplayShapeTests
         return path;
     }
 
-    private static Replay Without(Replay replay, bool editMode) => new()
+    private static Replay With(Replay replay, bool editMode, int playEnteredAt) => new()
     {
         GameVersion = replay.GameVersion,
         Seed = replay.Seed,
@@ -115,7 +118,7 @@ public sealed class ReplayShapeTests
         WatchFrom = replay.WatchFrom,
         FrameCount = replay.FrameCount,
         EditMode = editMode,
-        PlayEnteredAt = editMode ? replay.PlayEnteredAt : 0,
+        PlayEnteredAt = playEnteredAt,
         ArtSet = replay.ArtSet,
         Checksums = replay.Checksums,
         FrameData = replay.FrameData,
