@@ -73,4 +73,47 @@ public sealed class ReplayFileTests
 
         Assert.Equal("the recorded frames are damaged", refusal.Message);
     }
+
+    [Fact]
+    public void WhatTheHostDidTheArtSetAndTheChecksumsAreReadBackAsWritten()
+    {
+        var replay = With(RecordedFrames.Record().Replay, editMode: true, playEnteredAt: 3, checksumFrame: 8);
+
+        var loaded = ReplayFile.Decode(ReplayFile.Encode(replay));
+
+        Assert.Equal((true, 3), (loaded.EditMode, loaded.PlayEnteredAt));
+        Assert.Equal(replay.ArtSet, loaded.ArtSet);
+        Assert.Equal(replay.Checksums, loaded.Checksums);
+    }
+
+    [Theory]
+    [InlineData(false, 3, 8, "its header is out of range")]
+    [InlineData(true, 9, 8, "its header is out of range")]
+    [InlineData(true, 3, 9, "its header does not read")]
+    public void AHeaderWhoseHostStepsOrChecksumsDoNotFitTheRecordingIsRefused(bool editMode, int playEnteredAt, int checksumFrame, string reason)
+    {
+        var replay = With(RecordedFrames.Record().Replay, editMode, playEnteredAt, checksumFrame);
+
+        var refusal = Assert.Throws<ReplayFileException>(() => ReplayFile.Decode(ReplayFile.Encode(replay)));
+
+        Assert.Contains(reason, refusal.Message, StringComparison.Ordinal);
+    }
+
+    // The recording has 8 frames.
+    private static Replay With(Replay replay, bool editMode, int playEnteredAt, int checksumFrame) => new()
+    {
+        GameVersion = replay.GameVersion,
+        Seed = replay.Seed,
+        Width = replay.Width,
+        Height = replay.Height,
+        Preferences = replay.Preferences,
+        Score = replay.Score,
+        WatchFrom = replay.WatchFrom,
+        FrameCount = replay.FrameCount,
+        EditMode = editMode,
+        PlayEnteredAt = playEnteredAt,
+        ArtSet = [new("model:PellamNature/tree_palm", "PellamNature/tree_palm.glb", new string('a', 64)), new("texture:Enemies/colormap", string.Empty, string.Empty)],
+        Checksums = [new RunChecksum(checksumFrame, 0xDEADBEEF)],
+        FrameData = replay.FrameData,
+    };
 }
