@@ -11,10 +11,31 @@ using Orvalle.Platform.Storage;
 namespace Orvalle.Host;
 
 /// <summary>Runs the game in the native window: the window's pieces, the host's features, one frame driver.</summary>
-public static class WindowRun
+public sealed class WindowRun
 {
     public const string NoDisplayMessage =
         "orvalle: no display found; run it on a desktop session, under Xvfb (xvfb-run -a dotnet run --project app), or with --headless --frames N";
+
+    private readonly HostOptions options;
+    private readonly HostContext context;
+    private readonly RaylibHost window;
+    private readonly ScriptedInput input;
+    private readonly FrameBudget budget;
+    private readonly RaylibGamepad pad = new();
+    private readonly DesktopOverlay overlay;
+    private readonly IHostFeature? script;
+    private readonly WindowReplayWatcher watcher;
+    private readonly RunOutputs outputs;
+
+    private WindowRun(HostOptions options, InputScript? script, HostContext context, RaylibHost window, ScriptedInput input)
+    {
+        (this.options, this.context, this.window, this.input) = (options, context, window, input);
+        budget = new FrameBudget(options.Frames);
+        overlay = new DesktopOverlay(pad);
+        this.script = script is null ? null : new InputScriptFeature(script, input);
+        watcher = new WindowReplayWatcher(window, options, context, budget, this.script, overlay);
+        outputs = new RunOutputs(options);
+    }
 
     public static int Run(HostOptions options, InputScript? script, Replay? replay, HostContext context, TextWriter output, TextWriter error)
     {
@@ -34,71 +55,20 @@ public static class WindowRun
             return HostProgram.ExitUsage;
         }
 
-        var budget = new FrameBudget(options.Frames);
-        var pad = new RaylibGamepad();
-        var overlay = new DesktopOverlay(pad);
-        var scriptFeature = script is null ? null : new InputScriptFeature(script, input);
-        var watcher = new WindowReplayWatcher(window, options, context, budget, scriptFeature, overlay);
-        var outputs = new RunOutputs(options);
-        if (replay is not null)
-        {
-            var (problem, written) = watcher.Play(replay, outputs, output, error);
-            if (problem is not null)
-            {
-                error.WriteLine($"orvalle: {options.ReplayPath}: {problem}");
-                return HostProgram.ExitUsage;
-            }
-
-            return written ? HostProgram.ExitDone : HostProgram.ExitWriteFailed;
-        }
-
-        return PlayLive(options, context, window, input, scriptFeature, pad, overlay, watcher, outputs, budget, output, error);
+        var run = new WindowRun(options, script, context, window, input);
+        return replay is null ? run.PlayLive(output, error) : run.Watch(replay, output, error);
     }
 
-    private static int PlayLive(
-        HostOptions options, HostContext context, RaylibHost window, ScriptedInput input, IHostFeature? script, RaylibGamepad pad, DesktopOverlay overlay,
-        IReplayWatcher watcher, RunOutputs outputs, FrameBudget budget, TextWriter output, TextWriter error)
+    /// <summary>On the desktops that need a display server, whether the environment names one; elsewhere true.</summary>
+    public static bool HasDisplay(Func<string, string?> environment)
     {
-        // A seed always, so that every run can be recorded and played again.
-        var seed = options.Seed ?? Random.Shared.Next();
-        var log = window.Log;
-        var preferences = new PreferenceStore(context.DataFolder, log);
-        var art = new ArtSetRecorder(new FolderResourceStore(context.ResourcesFolder, log));
-        using var screen = window.CreateScreen();
-        var gathered = new GatheredInput(window.Input);
-        var engine = new Engine(new EngineBackends(window.Display, gathered, window.Audio, screen.Renderer, window.TextMetrics), preferences, art, log, seed)
+        ArgumentNullException.ThrowIfNull(environment);
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
         {
-            HookAssemblies = options.HookAssemblies,
-        };
-        var edit = options.Edit ? new EditHost() : null;
-        var recorder = new ReplayRecorder(new ReplayStart(GameVersion.Build, seed, window.Display.Width, window.Display.Height, preferences.Entries(), options.Edit, art));
-        var library = new ReplayLibrary(context.DataFolder, log);
-        var recording = new RunRecording(recorder, library, new RunStatusProbe(), edit);
-        List<IHostFeature> features = [.. screen.Features];
-        AddIfAny(features, script);
-        AddIfAny(features, options.Autoplay ? new AutoplayFeature(input) : null);
-        features.Add(new DesktopKeys(pad, pauseOnFocusLoss: true));
-        features.Add(new OverlayFeature(overlay));
-        AddIfAny(features, edit);
-        features.Add(outputs);
-        features.Add(recording);
-        features.Add(new ReplayKeys(recording, library, watcher));
-        AddIfAny(features, screen.Timing);
-        var driver = new FrameDriver(new HostSession(engine, window.Backend, gathered, budget), features);
-        screen.DrawOverlayOf(driver);
-        driver.Attach();
-        engine.RunStartupHooks();
-        driver.Run();
-        var written = outputs.Write(engine, budget.FramesBegun, output, error) & window.ScreenshotWritten;
-        return written ? HostProgram.ExitDone : HostProgram.ExitWriteFailed;
-    }
-
-    private static void AddIfAny(List<IHostFeature> features, IHostFeature? feature)
-    {
-        if (feature is not null)
-        {
-            features.Add(feature);
+            return true;
         }
+
+        return !string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
     }
 
     private static WindowOptions WindowOptionsOf(HostOptions options, Replay? replay, HostContext context) => new()
@@ -120,15 +90,65 @@ public static class WindowRun
         RememberWindow = options.Frames is null && replay is null && (options.Width, options.Height) == (HostOptions.DefaultWidth, HostOptions.DefaultHeight),
     };
 
-    /// <summary>On the desktops that need a display server, whether the environment names one; elsewhere true.</summary>
-    public static bool HasDisplay(Func<string, string?> environment)
+    private int Watch(Replay replay, TextWriter output, TextWriter error)
     {
-        ArgumentNullException.ThrowIfNull(environment);
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        var (problem, written) = watcher.Play(replay, outputs, output, error);
+        if (problem is not null)
         {
-            return true;
+            error.WriteLine($"orvalle: {options.ReplayPath}: {problem}");
+            return HostProgram.ExitUsage;
         }
 
-        return !string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
+        return written ? HostProgram.ExitDone : HostProgram.ExitWriteFailed;
+    }
+
+    private int PlayLive(TextWriter output, TextWriter error)
+    {
+        // A seed always, so that every run can be recorded and played again.
+        var seed = options.Seed ?? Random.Shared.Next();
+        var log = window.Log;
+        var preferences = new PreferenceStore(context.DataFolder, log);
+        var art = new ArtSetRecorder(new FolderResourceStore(context.ResourcesFolder, log));
+        using var screen = window.CreateScreen();
+        var gathered = new GatheredInput(window.Input);
+        var engine = new Engine(new EngineBackends(window.Display, gathered, window.Audio, screen.Renderer, window.TextMetrics), preferences, art, log, seed)
+        {
+            HookAssemblies = options.HookAssemblies,
+        };
+        var start = new ReplayStart(GameVersion.Build, seed, window.Display.Width, window.Display.Height, preferences.Entries(), options.Edit, art);
+        var driver = new FrameDriver(new HostSession(engine, window.Backend, gathered, budget), LiveFeatures(screen, new ReplayRecorder(start), new ReplayLibrary(context.DataFolder, log)));
+        screen.DrawOverlayOf(driver);
+        driver.Attach();
+        engine.RunStartupHooks();
+        driver.Run();
+        var written = outputs.Write(engine, budget.FramesBegun, output, error) & window.ScreenshotWritten;
+        return written ? HostProgram.ExitDone : HostProgram.ExitWriteFailed;
+    }
+
+    // In stage order: the window's own, the input the host adds, the desktop's keys, what is drawn
+    // over the game, edit mode, the outputs, recording (after edit mode, as a watch checks it) and V/B.
+    private List<IHostFeature> LiveFeatures(WindowScreen screen, ReplayRecorder recorder, ReplayLibrary library)
+    {
+        var edit = options.Edit ? new EditHost() : null;
+        var recording = new RunRecording(recorder, library, new RunStatusProbe(), edit);
+        List<IHostFeature> features = [.. screen.Features];
+        AddIfAny(features, script);
+        AddIfAny(features, options.Autoplay ? new AutoplayFeature(input) : null);
+        features.Add(new DesktopKeys(pad, pauseOnFocusLoss: true));
+        features.Add(new OverlayFeature(overlay));
+        AddIfAny(features, edit);
+        features.Add(outputs);
+        features.Add(recording);
+        features.Add(new ReplayKeys(recording, library, watcher));
+        AddIfAny(features, screen.Timing);
+        return features;
+    }
+
+    private static void AddIfAny(List<IHostFeature> features, IHostFeature? feature)
+    {
+        if (feature is not null)
+        {
+            features.Add(feature);
+        }
     }
 }
