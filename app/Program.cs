@@ -1,3 +1,5 @@
+using Orvalle.Host;
+
 namespace Orvalle.App;
 
 public static class Program
@@ -10,6 +12,7 @@ public static class Program
             Console.Error.WriteLine(FailureReport.Write(failure.ExceptionObject as Exception ?? new InvalidOperationException("unknown failure")));
             Environment.Exit(HostProgram.ExitUnexpectedFailure);
         };
-        return HostProgram.Run(args, Console.Out, Console.Error);
+        // The one place the environment is read; everything below is handed what it needs.
+        return HostProgram.Run(args, Console.Out, Console.Error, Environment.GetEnvironmentVariable);
     }
 }

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text;
-using Orvalle.App;
+using Orvalle.Host;
 
 namespace Orvalle.Bench;
 
@@ -41,7 +41,7 @@ public static class RenderBenchmark
 
     private static double Measure(string display, int frames, int width, int height, string mode, bool fullDetail, TextWriter output)
     {
-        var environment = new Dictionary<string, string> { [WindowRun.FullDetailVariable] = fullDetail ? "1" : "0" };
+        var environment = new Dictionary<string, string> { [HostVariables.FullDetail] = fullDetail ? "1" : "0" };
         var (fields, _) = AppProcess.Run(display, Arguments(frames, width, height, mode), environment);
         output.WriteLine($"  {width}x{height} {mode}{(fullDetail ? " full detail" : string.Empty)}: {Describe(fields)}");
         return AppProcess.Number(fields, "mean_ms");
@@ -49,7 +49,7 @@ public static class RenderBenchmark
 
     private static (double Mean, double Ratio, IReadOnlyDictionary<string, string> Fields) MeasureWithFloor(string display, int frames, int width, int height, string mode, TextWriter output)
     {
-        var (fields, _) = AppProcess.Run(display, Arguments(frames, width, height, mode), new Dictionary<string, string> { [WindowRun.FrameFloorVariable] = "1" });
+        var (fields, _) = AppProcess.Run(display, Arguments(frames, width, height, mode), new Dictionary<string, string> { [HostVariables.FrameFloor] = "1" });
         output.WriteLine($"  {width}x{height} {mode} against its floor: {Describe(fields)}");
         return (AppProcess.Number(fields, "mean_ms"), AppProcess.Number(fields, "floor_ratio"), fields);
     }

@@ -1,7 +1,8 @@
 using System.Globalization;
-using Orvalle.App;
+using Orvalle.Host;
 using Orvalle.Autoplay;
 using Orvalle.Platform.Hosting;
+using Orvalle.Platform.Replays;
 
 namespace Orvalle.Bench;
 
@@ -24,9 +25,15 @@ public static class ReplaySizeBenchmark
 
     private static (int Raw, int File) Measure(int seed, int frames, bool pointerAlwaysMoving)
     {
-        var input = new ScriptedInput();
-        var recorder = new ReplayRecorder(input, new HeadlessDisplay(1280, 720), GameVersion.Build, seed, []);
-        using var host = new HeadlessHost(new HeadlessOptions { RandomSeed = seed, Input = recorder, InMemoryPreferences = [], StartupHooks = [ZembraBootstrap.BuildGame] });
+        var recorder = new ReplayRecorder(new ReplayStart(GameVersion.Build, seed, 1280, 720, [], false, null));
+        using var host = new HeadlessHost(new HeadlessOptions
+        {
+            RandomSeed = seed,
+            InMemoryPreferences = [],
+            StartupHooks = [ZembraBootstrap.BuildGame],
+            Features = [new FrameRecording(recorder, new RunStatusProbe())],
+        });
+        var input = host.Input;
         var driver = new AutoplayDriver(input);
         var jitter = new Random(seed);
         for (var i = 0; i < frames; i++)
@@ -37,7 +44,7 @@ public static class ReplaySizeBenchmark
                 input.MouseMove(300 + (float)(jitter.NextDouble() * 600), 200 + (float)(jitter.NextDouble() * 300));
             }
 
-            recorder.Step(host.Engine, (1f / 60f) + (float)((jitter.NextDouble() - 0.5) * 0.004));
+            host.Step(1, (1f / 60f) + (float)((jitter.NextDouble() - 0.5) * 0.004));
         }
 
         var replay = recorder.Snapshot(0);

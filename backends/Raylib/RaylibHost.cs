@@ -1,64 +1,174 @@
+using Orvalle.Backend.Raylib.Audio;
+using Orvalle.Backend.Raylib.Gui;
 using Orvalle.Backend.Raylib.Hosting;
+using Orvalle.Backend.Raylib.Input;
+using Orvalle.Backend.Raylib.Replays;
+using Orvalle.Platform.Audio;
 using Orvalle.Platform.Core;
-using Orvalle.Platform.Storage;
+using Orvalle.Platform.Gui;
+using Orvalle.Platform.Hosting;
+using Orvalle.Platform.Inputs;
+using Orvalle.Platform.Replays;
+using Orvalle.Platform.Runtime;
 
 namespace Orvalle.Backend.Raylib;
 
-/// <summary>Runs the game in a native window.</summary>
-public static class RaylibHost
+/// <summary>
+/// The open window and what the backend gives a host for it: the screen, input, sound and text
+/// metrics for an engine, the loop's clock and waits, the window's own host features, and a
+/// screen for each run drawn in it (the live game's, or a watched replay's with its mark). The
+/// host builds the engine and runs the frame driver; disposing closes the window.
+/// </summary>
+public sealed class RaylibHost : IDisposable
 {
-    public const int ExitOk = 0;
-    public const int ExitFailure = 1;
-    public const int ExitNoDisplay = 2;
+    // Closing the audio device can block for seconds after a short run; the window is gone by then
+    // and the process does not wait for it longer than this.
+    private static readonly TimeSpan AudioCloseWait = TimeSpan.FromMilliseconds(100);
 
-    /// <summary>Runs until the window closes or the frame count is reached; returns the exit code (2: no display).</summary>
-    public static int Run(WindowOptions options, TextWriter error)
+    private readonly WindowOptions options;
+    private readonly TextWriter error;
+    private readonly LogFile? file;
+    private readonly RaylibWindow window;
+    private readonly DesktopWindow desktop;
+    private readonly StopSignals signals = new();
+    private readonly RaylibAudioOutput audio;
+    private readonly RaylibGuiRenderer gui;
+    private readonly ScreenSleepInhibitor screenSleep;
+    private readonly FrameRateSettings frameRate;
+    private readonly RaylibInputSource input;
+    private readonly WindowLoop loop;
+    private readonly ScreenshotTaker screenshot = new();
+    private bool closed;
+
+    private RaylibHost(WindowOptions options, TextWriter error, LogFile? file, EngineLog log, RaylibWindow window, DesktopWindow desktop, IInputSource? extraInput)
     {
-        ArgumentNullException.ThrowIfNull(options);
-        ArgumentNullException.ThrowIfNull(error);
-        var display = DisplayProbe.Run(options.AntiAliasing, Environment.GetEnvironmentVariable);
-        if (display.Problem is not null)
+        (this.options, this.error, this.file, Log, this.window, this.desktop) = (options, error, file, log, window, desktop);
+        Statistics = options.Statistics ?? (options.FrameTiming ? new FrameStatistics() : null);
+        if (Statistics is not null)
         {
-            error.WriteLine(display.Problem);
-            return ExitNoDisplay;
+            Statistics.AntiAliasing = window.AntiAliasing;
         }
 
-        using var file = LogFile.Open(error);
-        var log = new EngineLog { Sink = entry => WriteEntry(error, file, entry) };
-        RaylibLogBridge.Install(log, options.LibraryInfoInLog);
-        try
-        {
-            var desktop = new DesktopWindow(WindowSettings.In(options.RememberWindow ? DataFolder.Resolve(options.DataDirectory) : null, log));
-            var (width, height) = desktop.OpeningSize(options.Width, options.Height, display.Screen);
-            using var window = RaylibWindow.Open(options with { Width = width, Height = height }, display, log);
-            if (window is null)
-            {
-                error.WriteLine("The window could not be opened (see the messages above). " + DisplayProbe.HowToRun);
-                return ExitNoDisplay;
-            }
-
-            var statistics = options.Statistics ?? (options.FrameTiming ? new FrameStatistics() : null);
-            if (statistics is not null)
-            {
-                statistics.AntiAliasing = window.AntiAliasing;
-            }
-
-            var written = new WindowSession(options with { Statistics = statistics }, window, log, desktop).Run();
-            if (options.FrameTiming && statistics is not null)
-            {
-                error.WriteLine(FrameTimingReport.Line(statistics));
-            }
-
-            return written ? ExitOk : ExitFailure;
-        }
-        finally
-        {
-            RaylibLogBridge.Detach();
-        }
+        RaylibFrameRenderer.PresentBlank();
+        Statistics?.MarkPresented();
+        audio = new RaylibAudioOutput(log);
+        gui = new RaylibGuiRenderer(log);
+        screenSleep = new ScreenSleepInhibitor(log);
+        frameRate = new FrameRateSettings { Uncapped = options.FrameTiming };
+        input = new RaylibInputSource(extraInput);
+        loop = new WindowLoop(options.FixedFrames, signals);
+        TextMetrics = new RaylibTextMetrics(gui);
+        desktop.Restore();
     }
 
     /// <summary>The version of the native window library.</summary>
     public static string LibraryVersion => Raylib_cs.Raylib.RAYLIB_VERSION;
+
+    public EngineLog Log { get; }
+
+    /// <summary>The window's logical size, as the live game reads it.</summary>
+    public IDisplay Display => window;
+
+    /// <summary>The window's mouse and keys, followed by the extra input the host gave (a script, the autoplayer).</summary>
+    public IInputSource Input => input;
+
+    public IAudioOutput Audio => audio;
+
+    public ITextMetrics TextMetrics { get; }
+
+    public IHostBackend Backend => loop;
+
+    public FrameStatistics? Statistics { get; }
+
+    /// <summary>Whether the screenshot asked for after the last frame was written, by whichever screen drew that frame (true when none was asked for).</summary>
+    public bool ScreenshotWritten => options.ScreenshotPath is null || screenshot.Renderer is { CaptureWritten: true };
+
+    /// <summary>
+    /// Opens the window (after checking the display), its log file and its sound; null, with the
+    /// reason written to <paramref name="error"/>, when there is no window to be had.
+    /// </summary>
+    /// <param name="extraInput">Merged into the window's own input each frame (scripted input, autoplay).</param>
+    public static RaylibHost? Open(WindowOptions options, IInputSource? extraInput, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(error);
+        var display = DisplayProbe.Run(options.AntiAliasing, options.Environment);
+        if (display.Problem is not null)
+        {
+            error.WriteLine(display.Problem);
+            return null;
+        }
+
+        var file = LogFile.Open(error, options.Environment);
+        var log = new EngineLog { Sink = entry => WriteEntry(error, file, entry) };
+        RaylibLogBridge.Install(log, options.LibraryInfoInLog);
+        var desktop = new DesktopWindow(WindowSettings.In(options.RememberWindow ? options.DataDirectory : null, log));
+        var (width, height) = desktop.OpeningSize(options.Width, options.Height, display.Screen);
+        var window = RaylibWindow.Open(options with { Width = width, Height = height }, display, log);
+        if (window is null)
+        {
+            error.WriteLine("The window could not be opened (see the messages above). " + DisplayProbe.HowToRun);
+            RaylibLogBridge.Detach();
+            file?.Dispose();
+            return null;
+        }
+
+        return new RaylibHost(options, error, file, log, window, desktop, extraInput);
+    }
+
+    /// <summary>The live game's screen: its renderer, and the window's features around its frames.</summary>
+    public WindowScreen CreateScreen()
+    {
+        var renderer = new RaylibFrameRenderer(Log, gui, window.AntiAliasing) { FullDetail = options.FullDetail };
+        List<IHostFeature> features =
+        [
+            new WindowChores(frameRate, screenSleep, gui, audio, desktop),
+            new WindowKeys(desktop),
+            new WindowCaptures(renderer, options, screenshot, watching: false, static () => false),
+        ];
+        return new WindowScreen(renderer, renderer, features, Statistics is { } statistics ? new FrameTiming(statistics, renderer, options.MeasureFloor) : null);
+    }
+
+    /// <summary>A watched replay's screen: the game's picture with the replay's mark, hidden and silent while the session before the run plays.</summary>
+    public ReplayScreen CreateReplayScreen(ReplayPlayer player)
+    {
+        var renderer = new RaylibFrameRenderer(Log, gui, window.AntiAliasing) { FullDetail = options.FullDetail };
+        var mark = new ReplayMarkRenderer(renderer, player);
+        var sound = new GatedAudioOutput(audio);
+        List<IHostFeature> features =
+        [
+            new WindowChores(frameRate, screenSleep, gui, audio, null),
+            new UnseenFrames(player, mark, sound),
+            new WindowCaptures(renderer, options, screenshot, watching: true, () => mark.Hidden),
+            new WatchExit(input),
+        ];
+        return new ReplayScreen(new WindowScreen(renderer, mark, features, null), sound);
+    }
+
+    /// <summary>Writes what the window settings have not yet written, then closes the window and the sound.</summary>
+    public void Dispose()
+    {
+        if (closed)
+        {
+            return;
+        }
+
+        closed = true;
+        desktop.Close();
+        input.Dispose();
+        screenSleep.Dispose();
+        gui.Dispose();
+        window.Dispose();
+        audio.CloseWithin(AudioCloseWait);
+        signals.Dispose();
+        if (options.FrameTiming && Statistics is not null)
+        {
+            error.WriteLine(FrameTimingReport.Line(Statistics));
+        }
+
+        RaylibLogBridge.Detach();
+        file?.Dispose();
+    }
 
     // The file keeps every entry (raylib's few dozen lines of set-up information only when asked
     // for), the terminal only what needs attention.

@@ -1,11 +1,6 @@
-using Orvalle.Platform.Gui;
-using Orvalle.Platform.Hosting;
-using Orvalle.Platform.Inputs;
-using Orvalle.Platform.Runtime;
-
 namespace Orvalle.Backend.Raylib;
 
-/// <summary>How the window host runs the game.</summary>
+/// <summary>How the window is opened and what it measures; what runs in it is the host's.</summary>
 public sealed record WindowOptions
 {
     public string Title { get; init; } = "Orvalle 3D";
@@ -17,37 +12,14 @@ public sealed record WindowOptions
 
     public int Height { get; init; } = 720;
 
-    /// <summary>Stop after this many frames; null runs until the window closes.</summary>
-    public int? Frames { get; init; }
+    /// <summary>A run of a set number of frames (a check, a screenshot): it never rests, nor holds still when the focus goes.</summary>
+    public bool FixedFrames { get; init; }
 
-    /// <summary>PNG written after the last frame (with <see cref="Frames"/>).</summary>
+    /// <summary>PNG written after the last frame (with a frame limit).</summary>
     public string? ScreenshotPath { get; init; }
 
-    /// <summary>Folder of the preference store; null uses the platform's default.</summary>
+    /// <summary>Folder of the window settings, when <see cref="RememberWindow"/> is set.</summary>
     public string? DataDirectory { get; init; }
-
-    /// <summary>Folder of the optional art files; null uses "Resources" beside the executable.</summary>
-    public string? ResourcesDirectory { get; init; }
-
-    public int? Seed { get; init; }
-
-    /// <summary>The start-up hooks, in the order they run (the game's).</summary>
-    public IReadOnlyList<Action> StartupHooks { get; init; } = [];
-
-    /// <summary>Extra input merged into the window's own each frame (scripted input, autoplay).</summary>
-    public IInputSource? ExtraInput { get; init; }
-
-    /// <summary>Called once after the engine is made, before the start-up hooks (the editing host opens its scene here).</summary>
-    public Action<Engine>? Prepare { get; init; }
-
-    /// <summary>Called before each frame, after the window's events were read.</summary>
-    public Action<Engine>? BeforeFrame { get; init; }
-
-    /// <summary>Called after each frame, with the input that frame read still in the engine.</summary>
-    public Action<Engine>? AfterFrame { get; init; }
-
-    /// <summary>Filled while the window runs: frame times and draw calls, for measurements.</summary>
-    public FrameStatistics? Statistics { get; init; }
 
     /// <summary>Null picks what is cheap on the GL at hand: the post-process pass on a software renderer, MSAA on a GPU.</summary>
     public AntiAliasing? AntiAliasing { get; init; }
@@ -67,33 +39,12 @@ public sealed record WindowOptions
     /// <summary>Keep the window's size, place, fullscreen state and mute choice between launches, beside the preferences.</summary>
     public bool RememberWindow { get; init; }
 
-    /// <summary>Wraps the window's input (keys, mouse, extra input) with the host's own controls.</summary>
-    public Func<IInputSource, IInputSource>? DecorateInput { get; init; }
+    /// <summary>Filled while the window runs: frame times and draw calls, for measurements.</summary>
+    public FrameStatistics? Statistics { get; init; }
 
-    /// <summary>Called before a frame when the window has lost the focus or been minimised.</summary>
-    public Action<Engine>? FocusLost { get; init; }
-
-    /// <summary>Elements drawn over the game's GUI each frame, in the same logical pixels.</summary>
-    public Func<Engine, IReadOnlyList<GuiDrawCommand>>? Overlay { get; init; }
-
-    /// <summary>How the game's run stands after a frame; when set, every run is recorded and can be watched again.</summary>
-    public Func<Engine, RunStatus>? RunStatus { get; init; }
-
-    /// <summary>The game's version, written into replays and required of those watched.</summary>
-    public string GameVersion { get; init; } = "0.0.0";
-
-    /// <summary>
-    /// Wraps a replay's input with those of the host's controls that act on the game from the input
-    /// the engine read (a pause key, for one), so the replay meets them as the run did.
-    /// </summary>
-    public Func<IInputSource, IInputSource>? DecorateReplayInput { get; init; }
-
-    /// <summary>A recorded run to watch instead of playing.</summary>
-    public Replay? Replay { get; init; }
+    /// <summary>The program's environment, read for the display and the log folder.</summary>
+    public Func<string, string?> Environment { get; init; } = static _ => null;
 
     /// <summary>For checks: a frame saved as a picture while playing and while watching.</summary>
     public FrameShot? FrameShot { get; init; }
-
-    /// <summary>Called once after the last frame, before the window closes.</summary>
-    public Action<Engine>? AfterRun { get; init; }
 }

@@ -78,6 +78,13 @@ public sealed class FolderResourceStore : IResourceStore
         return texture;
     }
 
+    /// <summary>The file a model (or texture) lookup of <paramref name="path"/> reads, or null when there is none.</summary>
+    public string? Locate(string path, bool isModel)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        return Find(path, isModel ? ModelExtensions : TextureExtensions);
+    }
+
     /// <summary>The real path of <paramref name="relative"/> under the root (links followed), or null when it is refused.</summary>
     public string? ResolveInside(string relative)
     {

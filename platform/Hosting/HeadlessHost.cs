@@ -8,8 +8,9 @@ using Orvalle.Platform.Storage;
 namespace Orvalle.Platform.Hosting;
 
 /// <summary>
-/// An engine with fake backends, a fixed screen and a stepped clock: tests and benchmarks build the
-/// whole game on it and play frames with scripted input.
+/// An engine with fake backends, a fixed screen and a stepped clock, played by the frame driver with
+/// the host features it is given: tests and benchmarks build the whole game on it and play frames
+/// with scripted input.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -17,6 +18,7 @@ public sealed class HeadlessHost : IDisposable
 
     private readonly string? temporaryDirectory;
     private readonly HeadlessRenderer renderer = new();
+    private readonly FixedStepBackend clock = new(DefaultFrameTime);
 
     public HeadlessHost(HeadlessOptions? options = null)
     {
@@ -30,7 +32,8 @@ public sealed class HeadlessHost : IDisposable
 
         Display = new HeadlessDisplay(options.Width, options.Height);
         var log = new EngineLog();
-        var backends = new EngineBackends(Display, options.Input ?? Input, new RecordingAudioOutput(), renderer, new FixedAdvanceTextMetrics());
+        var input = new GatheredInput(options.Input ?? Input);
+        var backends = new EngineBackends(options.Display ?? Display, input, new RecordingAudioOutput(), renderer, new FixedAdvanceTextMetrics());
         var resources = options.Resources
             ?? (options.ResourceFolder is { } folder ? new FolderResourceStore(folder, log) : new InMemoryResourceStore());
         var preferences = options.InMemoryPreferences is { } values ? InMemoryPreferences.Create(values, log) : new PreferenceStore(dataDirectory, log);
@@ -43,6 +46,9 @@ public sealed class HeadlessHost : IDisposable
         {
             Engine.SwapWorld(Engine.CreateWorld(false));
         }
+
+        Driver = new FrameDriver(new HostSession(Engine, options.Backend ?? clock, input, options.Budget ?? new FrameBudget(null)), options.Features);
+        Driver.Attach();
         if (options.RunStartupHooks)
         {
             Engine.RunStartupHooks();
@@ -51,11 +57,19 @@ public sealed class HeadlessHost : IDisposable
 
     public Engine Engine { get; }
 
+    public FrameDriver Driver { get; }
+
+    public HostSession Session => Driver.Session;
+
     public ScriptedInput Input { get; } = new();
 
     public HeadlessDisplay Display { get; }
 
-    public float FrameTime { get; set; } = DefaultFrameTime;
+    public float FrameTime
+    {
+        get => clock.FrameTime;
+        set => clock.FrameTime = value;
+    }
 
     public IReadOnlyList<GuiDrawCommand> GuiDrawList => Engine.Gui.DrawList;
 
@@ -63,21 +77,23 @@ public sealed class HeadlessHost : IDisposable
 
     public IReadOnlyList<LogEntry> LogEntries => Engine.Log.Entries;
 
+    /// <summary>Plays <paramref name="frames"/> turns of the driver.</summary>
     public void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++)
         {
-            Engine.Frame(FrameTime);
+            Driver.Turn();
         }
     }
 
     public void Step(int frames, float frameTime)
     {
-        for (var i = 0; i < frames; i++)
-        {
-            Engine.Frame(frameTime);
-        }
+        FrameTime = frameTime;
+        Step(frames);
     }
+
+    /// <summary>Plays until a feature stops the run or the frame budget is spent, then detaches the features.</summary>
+    public void Run() => Driver.Run();
 
     public void Dispose()
     {

@@ -32,6 +32,18 @@ public sealed record HeadlessOptions
     /// <summary>Whether the scene is in play; false opens it outside play, where only edit-mode behaviours run.</summary>
     public bool IsPlaying { get; init; } = true;
 
+    /// <summary>The screen in place of a fixed one of <see cref="Width"/> x <see cref="Height"/> (a replay's, for one).</summary>
+    public Runtime.IDisplay? Display { get; init; }
+
+    /// <summary>What the host does around each frame, in order.</summary>
+    public IReadOnlyList<IHostFeature> Features { get; init; } = [];
+
+    /// <summary>The clock in place of the fixed step of <see cref="HeadlessHost.FrameTime"/> (a replay's, for one).</summary>
+    public IHostBackend? Backend { get; init; }
+
+    /// <summary>The frame count shared with other drivers of the same run; null counts this host's frames alone, without a limit.</summary>
+    public FrameBudget? Budget { get; init; }
+
     /// <summary>Whether the mixer keeps a list of every sound played; off, a long run keeps nothing.</summary>
     public bool RecordAudio { get; init; }
 }

@@ -25,6 +25,21 @@ public sealed class InputFrame
     /// <summary>Mouse events in the order they happened, for the GUI passes.</summary>
     public List<MouseEventRecord> MouseEvents { get; } = [];
 
+    /// <summary>Makes this frame an exact copy of <paramref name="other"/>, without allocating once the lists have grown.</summary>
+    public void CopyFrom(InputFrame other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        Clear();
+        Touches.AddRange(other.Touches);
+        KeysDown.AddRange(other.KeysDown);
+        MouseEvents.AddRange(other.MouseEvents);
+        TouchSupported = other.TouchSupported;
+        MousePosition = other.MousePosition;
+        MouseHeld = other.MouseHeld;
+        MouseWentDown = other.MouseWentDown;
+        MouseWentUp = other.MouseWentUp;
+    }
+
     public void Clear()
     {
         Touches.Clear();

@@ -13,10 +13,7 @@ public static class DataFolder
     public const string EnvironmentVariable = "ORVALLE_DATA_DIR";
     public const string SubfolderName = "Orvalle";
 
-    public static string Resolve(string? explicitFolder = null) =>
-        Resolve(explicitFolder, Environment.GetEnvironmentVariable, CurrentPlatform());
-
-    /// <summary>The same rule with the environment given, on this platform.</summary>
+    /// <summary>The folder of the saved progress on this platform, with the environment the program was given.</summary>
     public static string Resolve(string? explicitFolder, Func<string, string?> environment) =>
         Resolve(explicitFolder, environment, CurrentPlatform());
 

@@ -57,9 +57,6 @@ public sealed class PreferenceStore
 
     private EngineLog Log { get; }
 
-    /// <summary>A store in the folder <see cref="DataFolder.Resolve(string?)"/> picks.</summary>
-    public static PreferenceStore InDataFolder(EngineLog log, string? explicitFolder = null) => new(DataFolder.Resolve(explicitFolder), log);
-
     public bool HasKey(string key) => values.ContainsKey(key);
 
     public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var value) ? value : defaultValue;

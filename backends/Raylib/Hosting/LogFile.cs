@@ -48,10 +48,10 @@ internal sealed class LogFile : IDisposable
     }
 
     /// <summary>Opens a new log in the folder for this OS; null (with the reason on <paramref name="error"/>) when it cannot be written.</summary>
-    public static LogFile? Open(TextWriter error)
+    public static LogFile? Open(TextWriter error, Func<string, string?> environment)
     {
         ArgumentNullException.ThrowIfNull(error);
-        var folder = Folder(Environment.GetEnvironmentVariable, DataFolder.CurrentPlatform());
+        var folder = Folder(environment, DataFolder.CurrentPlatform());
         var path = System.IO.Path.Combine(folder, FileName);
         try
         {

@@ -1,3 +1,4 @@
+using Orvalle.Platform.Hosting;
 using Orvalle.Platform.Inputs;
 using RlKey = Raylib_cs.KeyboardKey;
 using Rl = Raylib_cs.Raylib;
@@ -5,23 +6,22 @@ using Rl = Raylib_cs.Raylib;
 namespace Orvalle.Backend.Raylib.Hosting;
 
 /// <summary>
-/// The window's own keys, read over the rest of the input: F11 and Alt+Enter toggle borderless
+/// The window's own keys, acted on at the start of a frame: F11 and Alt+Enter toggle borderless
 /// fullscreen (that Enter goes no further), M mutes and unmutes. F12 stays unbound: the window
 /// library saves a screenshot on it.
 /// </summary>
-internal sealed class WindowKeys(IInputSource inner, DesktopWindow window) : IInputSource
+internal sealed class WindowKeys(DesktopWindow window) : IHostFeature
 {
-    public void Poll(InputFrame frame)
+    public void OnInput(HostSession session, InputFrame input)
     {
-        ArgumentNullException.ThrowIfNull(frame);
-        inner.Poll(frame);
-        var altEnter = AltHeld() && frame.KeysDown.Remove(Key.Enter);
+        ArgumentNullException.ThrowIfNull(input);
+        var altEnter = AltHeld() && input.KeysDown.Remove(Key.Enter);
         if (altEnter || Rl.IsKeyPressed(RlKey.F11))
         {
             window.ToggleFullscreen();
         }
 
-        if (frame.KeysDown.Contains(Key.M))
+        if (input.KeysDown.Contains(Key.M))
         {
             window.ToggleMute();
         }

@@ -245,6 +245,13 @@ internal sealed class GameWindow : IDisposable
         return image;
     }
 
+    /// <summary>Sends the program a signal as the system would (TERM, INT).</summary>
+    public void Signal(string name)
+    {
+        using var kill = Process.Start("kill", ["-" + name, process.Id.ToString(CultureInfo.InvariantCulture)]);
+        kill.WaitForExit();
+    }
+
     public bool WaitForExit(TimeSpan timeout)
     {
         if (!process.WaitForExit(timeout))

@@ -4,8 +4,9 @@ using System.Xml.Linq;
 namespace Orvalle.Platform.Tests.Architecture;
 
 /// <summary>
-/// The projects point one way: app -> backends -> platform, app -> Scripts -> platform. A reference
-/// missing from this table fails; so does naming the window library outside the backend.
+/// The projects point one way: app -> host -> backends -> platform, host -> Scripts -> platform, and
+/// no project uses an executable's assembly. A reference missing from this table fails; so does
+/// naming the window library outside the backend.
 /// </summary>
 public sealed class ProjectArrowTests
 {
@@ -13,6 +14,7 @@ public sealed class ProjectArrowTests
     private const string Scripts = "Scripts/Orvalle.Scripts.csproj";
     private const string Backend = "backends/Raylib/Orvalle.Backend.Raylib.csproj";
     private const string Autoplay = "autoplay/Orvalle.Autoplay.csproj";
+    private const string Host = "host/Orvalle.Host.csproj";
     private const string App = "app/Orvalle.csproj";
     private const string SamplePack = "samples/SamplePack/Orvalle.SamplePack.csproj";
 
@@ -28,23 +30,22 @@ public sealed class ProjectArrowTests
         [Autoplay] = [Platform, Scripts],
         // The sample art writes every format the resource store reads; the program and the tests make folders of it.
         [SamplePack] = [],
-        [App] = [Platform, Scripts, Backend, Autoplay, SamplePack],
-        // The replay benchmark records with the program's own version string (GameVersion).
-        ["bench/Orvalle.Bench.csproj"] = [Platform, Scripts, Autoplay, App],
+        // The host library holds everything the program does: options, host features, dumps.
+        [Host] = [Platform, Scripts, Backend, Autoplay, SamplePack],
+        [App] = [Host],
+        // The replay benchmark records through the host's own recording feature.
+        ["bench/Orvalle.Bench.csproj"] = [Platform, Scripts, Autoplay, Host],
         ["tests/Platform/Orvalle.Platform.Tests.csproj"] = [Platform, SamplePack],
 
         // The release script writes the game's icon files with the icon the window shows.
         ["tools/Icons/Orvalle.Icons.csproj"] = [SamplePack],
 
         // The host's own tests (options, input scripts, headless and window runs) call the program's code in-process.
-        ["tests/Scripts/Orvalle.Scripts.Tests.csproj"] = [Platform, Scripts, Autoplay, SamplePack, App],
+        ["tests/Scripts/Orvalle.Scripts.Tests.csproj"] = [Platform, Scripts, Autoplay, SamplePack, Host],
 
         // The program is only built first, never referenced: the window tests start it as a process.
         ["tests/Backend/Orvalle.Backend.Tests.csproj"] = [Platform, Scripts, Backend, SamplePack, App],
     };
-
-    // The references to an executable whose assembly is used, with their reasons in the table above.
-    private static readonly (string From, string To)[] ExecutableReferences = [("tests/Scripts/Orvalle.Scripts.Tests.csproj", App), ("bench/Orvalle.Bench.csproj", App)];
 
     // Where the window is drawn and tested.
     private static readonly string[] WindowLibraryRooms = ["backends/Raylib/", "tests/Backend/"];
@@ -73,7 +74,7 @@ public sealed class ProjectArrowTests
                 {
                     stray.Append(FormattableString.Invariant($"\n  {project} -> {target}"));
                 }
-                else if (usesAssembly && IsExecutable(target) && Array.IndexOf(ExecutableReferences, (project, target)) < 0)
+                else if (usesAssembly && IsExecutable(target))
                 {
                     stray.Append(FormattableString.Invariant($"\n  {project} -> {target}, an executable (reference it with ReferenceOutputAssembly=\"false\" to build it first)"));
                 }

@@ -30,6 +30,13 @@ public sealed partial class RoomArrowTests
         // Runtime runs the frame over every service; Hosting builds an engine of them.
         ["Runtime"] = ["Assets", "Audio", "Core", "Gui", "Inputs", "Maths", "Physics", "Rendering", "Storage"],
         ["Hosting"] = ["Assets", "Audio", "Core", "Gui", "Inputs", "Rendering", "Runtime", "Storage"],
+
+        // Replays record and play the input an engine read, as host features, in files of the
+        // storage's atomic writer, and note the art set (the resource store's files) a run was played with.
+        ["Replays"] = ["Assets", "Core", "Hosting", "Inputs", "Rendering", "Runtime", "Storage"],
+
+        // Edit mode swaps the engine's scenes and runs the editor's component calls.
+        ["Editing"] = ["Core", "Runtime"],
     };
 
     [Fact]

@@ -1,4 +1,5 @@
 using Orvalle.Platform.Core;
+using Orvalle.Platform.Editing;
 using Orvalle.Platform.Hosting;
 using Orvalle.Platform.Physics;
 using Orvalle.Platform.Rendering;

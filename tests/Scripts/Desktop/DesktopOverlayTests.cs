@@ -1,4 +1,4 @@
-using Orvalle.App.Desktop;
+using Orvalle.Host.Desktop;
 using Orvalle.Platform.Inputs;
 
 namespace Orvalle.Scripts.Tests.Desktop;

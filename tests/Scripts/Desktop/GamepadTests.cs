@@ -95,7 +95,7 @@ public sealed class GamepadTests
     public void APadHeldDownCountsOncePerPressAndTheStickDoesNotChatterNearItsThreshold()
     {
         var pad = new FakePad { IsConnected = true };
-        var source = new GamepadInputSource(new ScriptedNothing(), pad);
+        var keys = new GamepadKeys(pad);
         var frame = new InputFrame();
         var lefts = 0;
         float[] stick = [-0.9f, -0.9f, -0.45f, -0.55f, -0.4f, -0.35f, -0.2f, -0.9f];
@@ -103,7 +103,7 @@ public sealed class GamepadTests
         {
             frame.Clear();
             pad.LeftStick = new Vector2(x, 0f);
-            source.Poll(frame);
+            keys.AddTo(frame);
             lefts += frame.KeysDown.Count(key => key == Key.Left);
         }
 
@@ -130,12 +130,5 @@ public sealed class GamepadTests
         arch.AddComponent<RunnerObstacle>().Configure(RunnerObstacleKind.HighBarrier);
         game.Runner.OnTriggerEnter(arch.GetComponent<Collider>()!);
         game.Step();
-    }
-
-    private sealed class ScriptedNothing : IInputSource
-    {
-        public void Poll(InputFrame frame)
-        {
-        }
     }
 }

@@ -1,4 +1,4 @@
-using Orvalle.App.Desktop;
+using Orvalle.Host.Features;
 using Orvalle.Platform.Assets;
 using Orvalle.Platform.Core;
 using Orvalle.Platform.Gui;
@@ -19,32 +19,30 @@ internal sealed class PadGame : IDisposable
         var log = new EngineLog();
         var preferences = new PreferenceStore(folder, log);
         preferences.SetInt(RunnerSaveData.TutorialKey, 1);
-        Controls = new DesktopControls(new GamepadInputSource(Input, Pad));
-        var backends = new EngineBackends(new HeadlessDisplay(1280, 720), Controls, new RecordingAudioOutput(), new HeadlessRenderer(), new FixedAdvanceTextMetrics());
-        Engine = new Engine(backends, preferences, new InMemoryResourceStore(), log, 5) { StartupHooks = [ZembraBootstrap.BuildGame] };
-        Engine.RunStartupHooks();
+        preferences.Save();
+        Host = new HeadlessHost(new HeadlessOptions
+        {
+            DataDirectory = folder,
+            RandomSeed = 5,
+            StartupHooks = [ZembraBootstrap.BuildGame],
+            Features = [new DesktopKeys(Pad, pauseOnFocusLoss: true)],
+        });
         Step(2);
     }
 
-    public Engine Engine { get; }
+    public HeadlessHost Host { get; }
 
-    public ScriptedInput Input { get; } = new();
+    public Engine Engine => Host.Engine;
+
+    public ScriptedInput Input => Host.Input;
 
     public FakePad Pad { get; } = new() { IsConnected = true };
-
-    public DesktopControls Controls { get; }
 
     public RunnerGameManager Manager => Engine.Scene.FindObjectOfType<RunnerGameManager>()!;
 
     public RunnerPlayer Runner => Engine.Scene.FindObjectOfType<RunnerPlayer>()!;
 
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            Engine.Frame(1f / 60f);
-        }
-    }
+    public void Step(int frames = 1) => Host.Step(frames);
 
     /// <summary>Plays with every obstacle and power-up on the track cleared away, so nothing ends the run or adds a power-up.</summary>
     public void StepClear(int frames)
@@ -83,7 +81,7 @@ internal sealed class PadGame : IDisposable
 
     public void Dispose()
     {
-        Engine.ReleaseCurrent();
+        Host.Dispose();
         Directory.Delete(folder, recursive: true);
     }
 }

@@ -1,4 +1,4 @@
-using Orvalle.App;
+using Orvalle.Host;
 using Orvalle.Platform.Core;
 using Orvalle.Platform.Storage;
 

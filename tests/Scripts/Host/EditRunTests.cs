@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Orvalle.App;
+using Orvalle.Host;
 
 namespace Orvalle.Scripts.Tests.Host;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
-using Orvalle.App;
+using Orvalle.Host;
 using Orvalle.Platform.Core;
 using Orvalle.Platform.Storage;
 
@@ -94,23 +94,37 @@ public sealed class HeadlessRunTests
     }
 
     [Theory]
-    [InlineData("a script one byte over the cap")]
-    [InlineData("/dev/zero")]
-    public void AnInputScriptOverTheCapIsRefusedBeforeTheFirstFrame(string kind)
+    [InlineData("a script one byte over the cap", "larger than the cap of 8 MiB")]
+    [InlineData("/dev/zero", "not a regular file")]
+    [InlineData("a named pipe nobody writes to", "not a regular file")]
+    public void AnInputScriptOverTheCapOrNotAFileIsRefusedBeforeTheFirstFrameWithoutWaiting(string kind, string reason)
     {
-        if (kind == "/dev/zero" && OperatingSystem.IsWindows())
+        if (kind != "a script one byte over the cap" && OperatingSystem.IsWindows())
         {
             return;
         }
 
         using var run = new HostRun();
-        var script = kind == "/dev/zero" ? kind : run.Write("big.txt", "1 tap 640 300\n" + new string('#', InputScript.MaxBytes - 14) + "\n");
+        var script = kind switch
+        {
+            "/dev/zero" => kind,
+            "a named pipe nobody writes to" => NamedPipe(run.PathOf("script.fifo")),
+            _ => run.Write("big.txt", "1 tap 640 300\n" + new string('#', InputScript.MaxBytes - 14) + "\n"),
+        };
 
         run.Run("--headless", "--frames", "10", "--input", script);
 
         Assert.Equal((2, string.Empty), (run.ExitCode, run.Output));
         var line = Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.Contains("larger than the cap of 8 MiB", line, StringComparison.Ordinal);
+        Assert.Contains(reason, line, StringComparison.Ordinal);
+    }
+
+    private static string NamedPipe(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+        return path;
     }
 
     [Fact]

@@ -1,4 +1,4 @@
-using Orvalle.App;
+using Orvalle.Host;
 
 namespace Orvalle.Scripts.Tests.Host;
 
@@ -101,6 +101,10 @@ public sealed class HostOptionParserTests
     [InlineData("--seed +99999999999 is too large; the largest is 2147483647", "--seed=+99999999999")]
     [InlineData("--seed -99999999999 is too small; the smallest is -2147483648", "--seed", "-99999999999")]
     [InlineData("--headless needs --frames N", "--headless")]
+    [InlineData("--dump-gui needs a value", "--headless", "--frames", "3", "--dump-gui", "--autoplay")]
+    [InlineData("--frames needs a value", "--frames", "--headless")]
+    [InlineData("--input needs a value", "--input", "-h")]
+    [InlineData("--replay plays the recorded run as it was; leave out --edit", "--edit", "--replay", "r")]
     [InlineData("--screenshot needs --frames N", "--screenshot", "shot.png")]
     [InlineData("--screenshot needs the window", "--headless", "--frames", "3", "--screenshot", "shot.png")]
     [InlineData("--replay plays the recorded run as it was; leave out --seed", "--replay", "r", "--seed", "3")]

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Orvalle.App;
+using Orvalle.Host;
 
 namespace Orvalle.Scripts.Tests.Host;
 
@@ -34,7 +34,7 @@ public sealed class HostRun : IDisposable
     {
         using var output = new StringWriter(CultureInfo.InvariantCulture);
         using var error = new StringWriter(CultureInfo.InvariantCulture);
-        ExitCode = HostProgram.Run(args, output, error, environment, [FailingUpdateHook.Arm]);
+        ExitCode = HostProgram.Run(args, output, error, environment, [FailingUpdateHook.Arm, ChangedJumpHook.Arm]);
         Output = output.ToString();
         Error = error.ToString();
         return this;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Orvalle.App;
+using Orvalle.Host;
 using Orvalle.Platform.Hosting;
 using Orvalle.Platform.Inputs;
 

@@ -1,14 +1,18 @@
-using Orvalle.App;
+using Orvalle.Host;
+using Orvalle.Host.Features;
+using Orvalle.Platform.Assets;
 using Orvalle.Platform.Core;
 using Orvalle.Platform.Hosting;
+using Orvalle.Platform.Replays;
 using Orvalle.Platform.Storage;
 
 namespace Orvalle.Scripts.Tests.Host;
 
 /// <summary>
-/// The window host's recording path without the window: the recorder between the input and the
-/// engine, frames of varying length, the run's status read after each frame and every finished run
-/// kept in the data folder. Two runs are played, the second after "REINTENTAR".
+/// The window host's recording path without the window: the same host features (desktop keys, edit
+/// mode when asked, recording after each frame, the run's status), frames of varying length, the
+/// art folder when given, and every finished run kept in the data folder. Two runs are played, the
+/// second after "REINTENTAR".
 /// </summary>
 internal sealed class RecordedSession
 {
@@ -20,32 +24,65 @@ internal sealed class RecordedSession
 
     public List<(Replay Replay, string Summary, string SceneDump)> Runs { get; } = [];
 
-    public static RecordedSession Play(HostRun run, int seed)
+    /// <param name="resources">An art folder the run is played with; null plays without one.</param>
+    /// <param name="enterPlayAt">Opens the session in edit mode, outside play, and presses F5 at this frame.</param>
+    /// <param name="runs">How many runs to play to their end.</param>
+    /// <param name="jumpEvery">When set, Up is pressed every this many frames.</param>
+    public static RecordedSession Play(HostRun run, int seed, string? resources = null, int? enterPlayAt = null, int runs = 2, int? jumpEvery = null)
     {
         var session = new RecordedSession();
         var log = new EngineLog();
-        var input = new ScriptedInput();
-        var display = new HeadlessDisplay(1280, 720);
-        var recorder = new ReplayRecorder(input, display, GameVersion.Build, seed, new PreferenceStore(run.DataFolder, log).Entries());
-        var library = new ReplayLibrary(run.DataFolder, GameVersion.Build, log);
-        using var host = new HeadlessHost(new HeadlessOptions { DataDirectory = run.DataFolder, RandomSeed = seed, Input = recorder, StartupHooks = [ZembraBootstrap.BuildGame] });
-        var probe = new RunStatusProbe();
-        for (var frame = 1; frame <= MaxFrames && session.Runs.Count < 2; frame++)
+        var art = new ArtSetRecorder(new FolderResourceStore(resources ?? run.PathOf("no-art"), log));
+        var preferences = new PreferenceStore(run.DataFolder, log).Entries();
+        var edit = enterPlayAt is null ? null : new EditHost();
+        var recorder = new ReplayRecorder(new ReplayStart(GameVersion.Build, seed, 1280, 720, preferences, edit is not null, art));
+        var library = new ReplayLibrary(run.DataFolder, log);
+        var recording = new RunRecording(recorder, library, new RunStatusProbe(), edit);
+        List<IHostFeature> features = [new DesktopKeys(null, pauseOnFocusLoss: false)];
+        if (edit is not null)
         {
+            features.Add(edit);
+        }
+
+        features.Add(recording);
+        using var host = new HeadlessHost(new HeadlessOptions
+        {
+            DataDirectory = run.DataFolder,
+            RandomSeed = seed,
+            Resources = art,
+            StartupHooks = [ZembraBootstrap.BuildGame],
+            Features = features,
+        });
+        var wasOver = false;
+        for (var frame = 1; frame <= MaxFrames && session.Runs.Count < runs; frame++)
+        {
+            if (frame == enterPlayAt)
+            {
+                host.Input.PressKey(Platform.Inputs.Key.F5);
+            }
+
             // Start a run (or, on the game-over panel, press "REINTENTAR") twice a second.
             if (frame % 30 == 10)
             {
-                input.Tap(ButtonX, ButtonY);
+                host.Input.Tap(ButtonX, ButtonY);
             }
 
-            recorder.Step(host.Engine, FrameTimes[frame % FrameTimes.Length]);
-            if (recorder.AfterFrame(probe.Read(host.Engine)) is { } finished)
+            if (frame % jumpEvery == 0)
             {
-                library.Keep(finished);
+                host.Input.PressKey(Platform.Inputs.Key.Up);
+            }
+
+            host.Step(1, FrameTimes[frame % FrameTimes.Length]);
+            var over = recording.Status.Phase == RunPhase.Over;
+            if (over && !wasOver)
+            {
                 var dump = run.PathOf($"scene-{session.Runs.Count + 1}.json");
                 SceneDump.Write(dump, host.Engine.Scene);
-                session.Runs.Add((finished, RunSummary.Format(host.Engine, recorder.FrameCount), File.ReadAllText(dump)));
+                var kept = ReplayFile.Load(library.LastRunPath);
+                session.Runs.Add((kept, RunSummary.Format(host.Engine, recorder.FrameCount), File.ReadAllText(dump)));
             }
+
+            wasOver = over;
         }
 
         return session;

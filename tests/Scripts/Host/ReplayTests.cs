@@ -1,5 +1,6 @@
 using Orvalle.Platform.Core;
 using Orvalle.Platform.Hosting;
+using Orvalle.Platform.Replays;
 using Orvalle.Platform.Storage;
 
 namespace Orvalle.Scripts.Tests.Host;
@@ -33,7 +34,7 @@ public sealed class ReplayTests
             Assert.Equal(sceneDump, File.ReadAllText(watcher.PathOf("scene.json")));
         }
 
-        var last = ReplayFile.Load(Path.Combine(run.DataFolder, ReplayLibrary.LastRunName), App.GameVersion.Build);
+        var last = ReplayFile.Load(Path.Combine(run.DataFolder, ReplayLibrary.LastRunName));
         Assert.Equal(session.Runs[1].Replay.FrameCount, last.FrameCount);
     }
 
@@ -77,7 +78,7 @@ public sealed class ReplayTests
         {
             var bytes = ReplayFile.Encode(new Replay
             {
-                GameVersion = App.GameVersion.Build,
+                GameVersion = Orvalle.Host.GameVersion.Build,
                 Seed = 1,
                 Width = width,
                 Height = height,

@@ -1,5 +1,5 @@
 using System.Text.RegularExpressions;
-using Orvalle.App;
+using Orvalle.Host;
 
 namespace Orvalle.Scripts.Tests.Host;
 

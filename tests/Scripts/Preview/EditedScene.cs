@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvalle.Platform.Assets;
 using Orvalle.Platform.Core;
+using Orvalle.Platform.Editing;
 using Orvalle.Platform.Hosting;
 
 namespace Orvalle.Scripts.Tests.Preview;

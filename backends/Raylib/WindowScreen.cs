@@ -1,0 +1,26 @@
+using Orvalle.Platform.Hosting;
+using Orvalle.Platform.Runtime;
+
+namespace Orvalle.Backend.Raylib;
+
+/// <summary>
+/// One run's picture in the window: the renderer its engine draws with, and the window's features
+/// for its frames; <see cref="Timing"/>, when frames are timed, goes last in the host's list.
+/// </summary>
+public sealed class WindowScreen(RaylibFrameRenderer renderer, IFrameRenderer engineRenderer, IReadOnlyList<IHostFeature> features, IHostFeature? timing) : IDisposable
+{
+    public IFrameRenderer Renderer { get; } = engineRenderer;
+
+    public IReadOnlyList<IHostFeature> Features { get; } = features;
+
+    public IHostFeature? Timing { get; } = timing;
+
+    /// <summary>The features' overlay is drawn over this screen's GUI once a frame.</summary>
+    public void DrawOverlayOf(FrameDriver driver)
+    {
+        ArgumentNullException.ThrowIfNull(driver);
+        renderer.Overlay = driver.Overlay;
+    }
+
+    public void Dispose() => renderer.Dispose();
+}

@@ -1,0 +1,16 @@
+using Orvalle.Host.Desktop;
+using Orvalle.Platform.Gui;
+using Orvalle.Platform.Hosting;
+
+namespace Orvalle.Host.Features;
+
+/// <summary>The desktop host's elements over the game's HUD (see <see cref="DesktopOverlay"/>).</summary>
+public sealed class OverlayFeature(DesktopOverlay overlay) : IHostFeature
+{
+    public void Overlay(HostSession session, List<GuiDrawCommand> commands)
+    {
+        ArgumentNullException.ThrowIfNull(session);
+        ArgumentNullException.ThrowIfNull(commands);
+        commands.AddRange(overlay.Build(session.Engine));
+    }
+}

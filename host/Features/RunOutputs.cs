@@ -1,0 +1,61 @@
+using Orvalle.Platform.Hosting;
+using Orvalle.Platform.Runtime;
+
+namespace Orvalle.Host.Features;
+
+/// <summary>
+/// What a run leaves behind, in the window and headless alike: the sounds played are listed from the
+/// first frame when asked for, and after the last frame the dumps and (for a run with a frame
+/// count) the summary line are written.
+/// </summary>
+public sealed class RunOutputs(HostOptions options) : IHostFeature
+{
+    public void BeforeFrame(HostSession session)
+    {
+        ArgumentNullException.ThrowIfNull(session);
+        if (session.FrameNumber == 1 && options.DumpAudioPath is not null)
+        {
+            session.Engine.Audio.Recording = true;
+        }
+    }
+
+    /// <summary>
+    /// Writes the dumps asked for and, for a run with a frame count, prints the summary line. A dump
+    /// that cannot be written is named on <paramref name="error"/> and the others are still written.
+    /// </summary>
+    /// <returns>Whether every dump was written.</returns>
+    public bool Write(Engine engine, int frames, TextWriter output, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(error);
+        var written = TryWrite(options.DumpScenePath, path => SceneDump.Write(path, engine.Scene), error);
+        written &= TryWrite(options.DumpGuiPath, path => GuiDump.Write(path, engine.Gui.DrawList), error);
+        written &= TryWrite(options.DumpAudioPath, path => AudioDump.Write(path, engine.Audio.Plays), error);
+        if (options.Frames is not null)
+        {
+            output.WriteLine(RunSummary.Format(engine, frames));
+        }
+
+        return written;
+    }
+
+    private static bool TryWrite(string? path, Action<string> write, TextWriter error)
+    {
+        if (path is null)
+        {
+            return true;
+        }
+
+        try
+        {
+            write(path);
+            return true;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"orvalle: cannot write {path}: {exception.Message}");
+            return false;
+        }
+    }
+}

@@ -1,0 +1,27 @@
+using Orvalle.Platform.Hosting;
+using Orvalle.Platform.Replays;
+
+namespace Orvalle.Host.Features;
+
+/// <summary>
+/// Every run recorded from the session's first frame, after each frame from what the engine read
+/// (its frame time, the screen size it read, its input) with the run's checksum every second, and
+/// kept as last-run (and best-run when it scores better) in the data folder when it ends.
+/// </summary>
+public sealed class RunRecording(ReplayRecorder recorder, ReplayLibrary library, IRunProbe probe, EditHost? edit) : IHostFeature
+{
+    /// <summary>How the run stood after the last frame.</summary>
+    public RunStatus Status { get; private set; }
+
+    public void AfterFrame(HostSession session)
+    {
+        ArgumentNullException.ThrowIfNull(session);
+        recorder.RecordFrame(session, probe);
+        recorder.PlayEnteredAt = edit?.PlayEnteredAt ?? 0;
+        Status = probe.Read(session.Engine);
+        if (recorder.AfterFrame(Status) is { } finished)
+        {
+            library.Keep(finished);
+        }
+    }
+}

@@ -1,0 +1,77 @@
+using Orvalle.Host.Features;
+using Orvalle.Platform.Core;
+using Orvalle.Platform.Hosting;
+
+namespace Orvalle.Host;
+
+/// <summary>Runs the game without a window for a fixed number of frames of 1/60 s, with the same host features as the window.</summary>
+public static class HeadlessRun
+{
+    /// <returns>The exit code: done, a dump not written, or frames that logged an error.</returns>
+    public static int Run(HostOptions options, InputScript? script, HostContext context, TextWriter output, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(context);
+        ArgumentNullException.ThrowIfNull(error);
+        var input = new ScriptedInput();
+        var outputs = new RunOutputs(options);
+        var budget = new FrameBudget(options.Frames ?? 0);
+        List<IHostFeature> features = [];
+        if (script is not null)
+        {
+            features.Add(new InputScriptFeature(script, input));
+        }
+
+        if (options.Autoplay)
+        {
+            features.Add(new AutoplayFeature(input));
+        }
+
+        features.Add(new DesktopKeys(null, pauseOnFocusLoss: false));
+        if (options.Edit)
+        {
+            features.Add(new EditHost());
+        }
+
+        features.Add(outputs);
+
+        // A headless run is a check, not a player: it leaves the real saves alone unless told otherwise.
+        using var host = new HeadlessHost(new HeadlessOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            DataDirectory = context.NamedDataFolder,
+            ResourceFolder = context.ResourcesFolder,
+            RandomSeed = options.Seed,
+            StartupHooks = options.StartupHooks,
+            Input = input,
+            Features = features,
+            Budget = budget,
+        });
+        host.Run();
+        ReportLog(host.Engine.Log, error);
+        return ExitCode(host, outputs.Write(host.Engine, budget.FramesBegun, output, error));
+    }
+
+    /// <summary>A headless run's exit: an output not written, else errors in the log, else done.</summary>
+    internal static int ExitCode(HeadlessHost host, bool written) =>
+        !written ? HostProgram.ExitWriteFailed
+        : host.Engine.Log.Count(LogLevel.Error) > 0 ? HostProgram.ExitErrorsLogged
+        : HostProgram.ExitDone;
+
+    internal static void ReportLog(EngineLog log, TextWriter error)
+    {
+        if (log.Dropped > 0)
+        {
+            error.WriteLine($"info: {log.Dropped} earlier log entries were not kept; the last {log.Entries.Count} follow.");
+        }
+
+        foreach (var entry in log.Entries)
+        {
+            if (entry.Level != LogLevel.Info)
+            {
+                error.WriteLine($"{entry.Level.ToString().ToLowerInvariant()}: {entry.Message}");
+            }
+        }
+    }
+}

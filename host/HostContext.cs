@@ -1,0 +1,52 @@
+using Orvalle.Backend.Raylib;
+using Orvalle.Platform.Assets;
+using Orvalle.Platform.Storage;
+
+namespace Orvalle.Host;
+
+/// <summary>
+/// What the options and the environment decide for a run, resolved once at the start: the folders
+/// of the saved progress and of the art, and the window's measurement switches. Nothing below reads
+/// the environment again.
+/// </summary>
+public sealed record HostContext
+{
+    /// <summary>The folder of the saved progress in the window: the option, else the variable, else the user's folder.</summary>
+    public required string DataFolder { get; init; }
+
+    /// <summary>A headless run's folder: only one named by the option or the variable; null plays on a fresh temporary one.</summary>
+    public required string? NamedDataFolder { get; init; }
+
+    public required string ResourcesFolder { get; init; }
+
+    public required bool FrameTiming { get; init; }
+
+    public required bool MeasureFloor { get; init; }
+
+    public required bool FullDetail { get; init; }
+
+    public required bool LibraryInfoInLog { get; init; }
+
+    public required FrameShot? FrameShot { get; init; }
+
+    /// <summary>The environment, for the window's own checks (the display, the log folder).</summary>
+    public required Func<string, string?> Environment { get; init; }
+
+    public static HostContext Resolve(HostOptions options, Func<string, string?> environment)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(environment);
+        return new HostContext
+        {
+            DataFolder = Platform.Storage.DataFolder.Resolve(options.DataDirectory, environment),
+            NamedDataFolder = Platform.Storage.DataFolder.Named(options.DataDirectory, environment),
+            ResourcesFolder = FolderResourceStore.ResolveRoot(options.ResourcesDirectory, environment),
+            FrameTiming = options.FrameTiming || environment(HostVariables.FrameTiming) == "1",
+            MeasureFloor = environment(HostVariables.FrameFloor) == "1",
+            FullDetail = environment(HostVariables.FullDetail) == "1",
+            LibraryInfoInLog = environment(HostVariables.LibraryLog) == "1",
+            FrameShot = FrameShot.FromEnvironment(environment),
+            Environment = environment,
+        };
+    }
+}

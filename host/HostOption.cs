@@ -1,0 +1,13 @@
+namespace Orvalle.Host;
+
+/// <summary>
+/// One option of the program: its name, the value it takes (null for a switch), how it is applied
+/// to the options read so far, and its help lines.
+/// </summary>
+public sealed record HostOption(string Name, string? Value, Func<HostOptions, string, HostOptions> Apply, params string[] Help)
+{
+    public bool TakesValue => Value is not null;
+
+    /// <summary>How --help names it: "--frames N".</summary>
+    public string Usage => Value is null ? Name : Name + " " + Value;
+}

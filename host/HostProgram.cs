@@ -1,0 +1,94 @@
+using Orvalle.Platform.Hosting;
+using Orvalle.Platform.Replays;
+using Orvalle.Platform.Storage;
+
+namespace Orvalle.Host;
+
+/// <summary>The program's body: reads the options, then runs the game in the window or headless.</summary>
+public static class HostProgram
+{
+    public const int ExitDone = 0;
+    public const int ExitWriteFailed = 1;
+    public const int ExitUsage = 2;
+
+    /// <summary>A headless run played all its frames, but they logged an error (an exception the engine caught).</summary>
+    public const int ExitErrorsLogged = 3;
+
+    /// <summary>Something unforeseen stopped the program: one line names it, the detail goes to a file.</summary>
+    public const int ExitUnexpectedFailure = 4;
+
+    /// <summary>Runs the program with the environment the entry point hands down.</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, Func<string, string?> environment) =>
+        Run(args, output, error, environment, []);
+
+    /// <summary>As above, with <paramref name="extraHooks"/> run after the game's start-up hooks (for checks of the host).</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, Func<string, string?> environment, IReadOnlyList<Action> extraHooks)
+    {
+        ArgumentNullException.ThrowIfNull(extraHooks);
+        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(error);
+        ArgumentNullException.ThrowIfNull(environment);
+        try
+        {
+            return RunOptions(args, output, error, environment, extraHooks);
+        }
+        catch (Exception exception)
+        {
+            error.WriteLine(FailureReport.Write(exception));
+            return ExitUnexpectedFailure;
+        }
+    }
+
+    private static int RunOptions(IReadOnlyList<string> args, TextWriter output, TextWriter error, Func<string, string?> environment, IReadOnlyList<Action> extraHooks)
+    {
+        HostOptions options;
+        try
+        {
+            options = HostOptionParser.Parse(args) with { StartupHooks = [.. GameAssembly.Hooks, .. extraHooks] };
+        }
+        catch (HostOptionException exception)
+        {
+            error.WriteLine($"orvalle: {exception.Message} (see --help)");
+            return ExitUsage;
+        }
+
+        return options.ShowHelp || options.ShowVersion ? ShowText(options, output)
+            : options.SamplePackDirectory is { } packFolder ? SamplePackCommand.Run(packFolder, output, error)
+            : Play(options, HostContext.Resolve(options, environment), output, error);
+    }
+
+    private static int ShowText(HostOptions options, TextWriter output)
+    {
+        output.Write(options.ShowHelp ? HostUsage.Text : HostUsage.VersionLine + Environment.NewLine);
+        return ExitDone;
+    }
+
+    // The script and the replay are read whole before the first frame, so a bad one costs no window.
+    private static int Play(HostOptions options, HostContext context, TextWriter output, TextWriter error)
+    {
+        InputScript? script;
+        Replay? replay;
+        try
+        {
+            script = options.InputPath is null ? null : InputScript.Load(options.InputPath);
+            replay = options.ReplayPath is null ? null : ReplayFile.Load(options.ReplayPath);
+        }
+        catch (Exception exception) when (exception is InputScriptException or ReplayFileException)
+        {
+            error.WriteLine($"orvalle: {exception.Message}");
+            return ExitUsage;
+        }
+
+        try
+        {
+            return replay is not null && options.Headless ? HeadlessReplay.Run(options, replay, context, output, error)
+                : options.Headless ? HeadlessRun.Run(options, script, context, output, error)
+                : WindowRun.Run(options, script, replay, context, output, error);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"orvalle: cannot write a file: {exception.Message}");
+            return ExitWriteFailed;
+        }
+    }
+}

@@ -1,0 +1,66 @@
+using System.Text.RegularExpressions;
+using Orvalle.Host;
+
+namespace Orvalle.Scripts.Tests.Host;
+
+/// <summary>The options table is the one list of options: --help shows each, and the README's list names the same.</summary>
+public sealed partial class OptionTableTests
+{
+    [Fact]
+    public void TheReadmesOptionListNamesExactlyTheOptionsOfTheTable()
+    {
+        var readme = File.ReadAllText(Path.Combine(RepositoryRoot(), "README.md"));
+        var section = readme[readme.IndexOf("## Host options", StringComparison.Ordinal)..];
+        section = section[..section.IndexOf("\nA run with `--frames`", StringComparison.Ordinal)];
+        var listed = ListedOption().Matches(section).Select(static match => match.Groups["name"].Value).Order(StringComparer.Ordinal);
+
+        Assert.Equal(HostOptionTable.All.Select(static option => option.Name).Order(StringComparer.Ordinal), listed);
+    }
+
+    [Fact]
+    public void HelpShowsEveryOptionOfTheTableAndEveryVariableTheProgramReads()
+    {
+        using var run = new HostRun();
+        run.Run("--help");
+
+        Assert.Equal((0, string.Empty), (run.ExitCode, run.Error));
+        Assert.All(HostOptionTable.All, option => Assert.Matches(@"(?m)^  " + Regex.Escape(option.Usage) + @"(\s|$)", run.Output));
+        string[] variables = ["ORVALLE_DATA_DIR", "ORVALLE_RESOURCES_DIR", "ORVALLE_FRAME_TIMING", "ORVALLE_FRAME_FLOOR", "ORVALLE_FULL_DETAIL", "ORVALLE_LIBRARY_LOG", "ORVALLE_FRAME_SHOT", "ORVALLE_FRAME_SHOT_DIR"];
+        Assert.All(variables, name => Assert.Matches(@"(?m)^  " + name + @"(\s|$)", run.Output));
+    }
+
+    [Fact]
+    public void NoCodeBelowTheEntryPointReadsTheEnvironment()
+    {
+        var root = RepositoryRoot();
+        var readers = new List<string>();
+        foreach (var folder in new[] { "platform", "backends", "host", "Scripts", "autoplay" })
+        {
+            foreach (var path in Directory.EnumerateFiles(Path.Combine(root, folder), "*.cs", SearchOption.AllDirectories))
+            {
+                var relative = Path.GetRelativePath(root, path).Replace('\\', '/');
+                if (!relative.Contains("/obj/", StringComparison.Ordinal) && File.ReadAllText(path).Contains("Environment.GetEnvironmentVariable", StringComparison.Ordinal))
+                {
+                    readers.Add(relative);
+                }
+            }
+        }
+
+        // The program's entry point (app/Program.cs) hands the environment down.
+        Assert.Empty(readers);
+    }
+
+    private static string RepositoryRoot()
+    {
+        var folder = new DirectoryInfo(AppContext.BaseDirectory);
+        while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "Orvalle.sln")))
+        {
+            folder = folder.Parent;
+        }
+
+        return folder?.FullName ?? throw new InvalidOperationException("no Orvalle.sln above " + AppContext.BaseDirectory);
+    }
+
+    [GeneratedRegex(@"(?m)^- `(?<name>--[a-z-]+)")]
+    private static partial Regex ListedOption();
+}
