@@ -20,10 +20,12 @@ public sealed class RunnerPickup : Behaviour
     public void Configure(RunnerPickupKind pickupKind)
     {
         kind = pickupKind;
+        collected = false;
         var isCoin = kind == RunnerPickupKind.Coin;
         rotationSpeed = isCoin ? CoinRotationSpeed : PowerUpRotationSpeed;
         bobPhase = GlobalRandom.Value * 100f;
-        var trigger = SceneObject.AddComponent<SphereCollider>();
+        // A pooled pickup keeps the trigger (and a power-up its light) it was first given.
+        var trigger = SceneObject.GetComponent<SphereCollider>() ?? SceneObject.AddComponent<SphereCollider>();
         trigger.IsTrigger = true;
         trigger.Radius = isCoin ? 0.36f : 0.48f;
         if (!RunnerAssetLibrary.TryAttachPickup(Transform, kind))
@@ -33,7 +35,7 @@ public sealed class RunnerPickup : Behaviour
 
         if (!isCoin)
         {
-            var light = SceneObject.AddComponent<Light>();
+            var light = SceneObject.GetComponent<Light>() ?? SceneObject.AddComponent<Light>();
             light.Type = LightType.Point;
             light.Color = LightColor(kind);
             light.Range = 3.2f;
@@ -83,7 +85,7 @@ public sealed class RunnerPickup : Behaviour
 
     private void BuildVisual(bool isCoin)
     {
-        var visual = Primitives.CreateVisual(isCoin ? PrimitiveType.Cylinder : PrimitiveType.Sphere);
+        var visual = TrackPieces.Of(SceneObject.Scene).Visual(isCoin ? PrimitiveType.Cylinder : PrimitiveType.Sphere);
         visual.Name = kind switch
         {
             RunnerPickupKind.Coin => "Coin Visual",

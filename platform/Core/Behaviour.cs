@@ -16,6 +16,9 @@ public abstract class Behaviour : Component
 
     internal bool HasStarted { get; set; }
 
+    /// <summary>True while the behaviour is in its scene's update list (until the pass after its end).</summary>
+    internal bool IsListed { get; set; }
+
     internal bool RunsInEditMode { get; set; }
 
     protected internal virtual void Awake()

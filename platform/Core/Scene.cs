@@ -167,8 +167,8 @@ public sealed class Scene
 
         if (needsCompaction)
         {
-            objects.RemoveAll(static o => !o.IsAlive);
-            behaviours.RemoveAll(static b => !b.IsAlive);
+            objects.RemoveAll(static o => Unlist(o));
+            behaviours.RemoveAll(static b => Unlist(b));
             needsCompaction = false;
         }
     }
@@ -209,7 +209,39 @@ public sealed class Scene
     /// <summary>A seed for a component's own generator: counted per scene, so a scene's particles never depend on another's.</summary>
     internal int NextSeed() => ++nextSeed;
 
-    internal void Register(SceneObject sceneObject) => objects.Add(sceneObject);
+    internal void Register(SceneObject sceneObject)
+    {
+        sceneObject.IsListed = true;
+        objects.Add(sceneObject);
+    }
+
+    /// <summary>
+    /// Brings a pooled object back: placed first, then listed and its components taking part in their
+    /// order, as when a new object is made there and its components added. A behaviour starts again.
+    /// </summary>
+    internal void Revive(SceneObject sceneObject, Transform? parent, System.Numerics.Vector3 localPosition)
+    {
+        var transform = sceneObject.Transform;
+        transform.ResetPlacement();
+        transform.SetParent(parent, false);
+        transform.LocalPosition = localPosition;
+        sceneObject.PrepareRevival();
+        if (!sceneObject.IsListed)
+        {
+            Register(sceneObject);
+        }
+
+        for (var i = 0; i < sceneObject.ComponentCount; i++)
+        {
+            var component = sceneObject.GetComponentAt(i);
+            if (component is Behaviour behaviour && !behaviour.IsListed)
+            {
+                List(behaviour);
+            }
+
+            RefreshParticipation(component);
+        }
+    }
 
     internal void OnComponentAdded(Component component)
     {
@@ -218,7 +250,7 @@ public sealed class Scene
             behaviour.RunsInEditMode = EditModeTypes.GetOrAdd(
                 behaviour.GetType(),
                 static type => type.IsDefined(typeof(ExecuteAlwaysAttribute), true));
-            behaviours.Add(behaviour);
+            List(behaviour);
         }
 
         RefreshParticipation(component);
@@ -297,13 +329,39 @@ public sealed class Scene
             DestroySceneObject(child);
         }
 
+        var pool = sceneObject.Pool;
         for (var i = sceneObject.ComponentCount - 1; i >= 0; i--)
         {
-            DestroyComponent(sceneObject.GetComponentAt(i));
+            var component = sceneObject.GetComponentAt(i);
+            if (pool is null)
+            {
+                DestroyComponent(component);
+            }
+            else
+            {
+                RetireComponent(component);
+            }
         }
 
         sceneObject.MarkDestroyed();
         sceneObject.Transform.DetachFromParent();
+        pool?.Return(sceneObject);
+    }
+
+    /// <summary>A pooled object's component ends as a destroyed one would, but without its destruction call, and starts again when taken.</summary>
+    private void RetireComponent(Component component)
+    {
+        if (!component.IsAlive)
+        {
+            return;
+        }
+
+        component.MarkDestroyed();
+        RefreshParticipation(component);
+        if (component is Behaviour behaviour)
+        {
+            behaviour.HasStarted = false;
+        }
     }
 
     private void DestroyComponent(Component component)
@@ -343,6 +401,24 @@ public sealed class Scene
         {
             pendingStart.Add(behaviour);
         }
+    }
+
+    private static bool Unlist(SceneObject sceneObject)
+    {
+        sceneObject.IsListed = sceneObject.IsAlive;
+        return !sceneObject.IsAlive;
+    }
+
+    private static bool Unlist(Behaviour behaviour)
+    {
+        behaviour.IsListed = behaviour.IsAlive;
+        return !behaviour.IsAlive;
+    }
+
+    private void List(Behaviour behaviour)
+    {
+        behaviour.IsListed = true;
+        behaviours.Add(behaviour);
     }
 
     private bool IsReady(Behaviour behaviour) => behaviour.IsParticipating && behaviour.HasStarted && RunsCallbacks(behaviour);

@@ -156,7 +156,7 @@ public sealed class Transform
         var worldPosition = Position;
         var worldRotation3 = Rotation;
         var worldScale = LossyScale;
-        Parent?.children!.Remove(this);
+        Parent?.RemoveChild(this);
         Parent = parent;
         parent?.AddChild(this);
         if (keepWorldPlacement)
@@ -172,8 +172,18 @@ public sealed class Transform
 
     internal void DetachFromParent()
     {
-        Parent?.children!.Remove(this);
+        Parent?.RemoveChild(this);
         Parent = null;
+    }
+
+    /// <summary>At the root, at the origin, no rotation, unit scale: where a new object starts.</summary>
+    internal void ResetPlacement()
+    {
+        DetachFromParent();
+        localPosition = Vector3.Zero;
+        localRotation = Quaternion.Identity;
+        localScale = Vector3.One;
+        MarkDirty();
     }
 
     internal bool IsInSubtreeOf(Transform ancestor)
@@ -216,6 +226,16 @@ public sealed class Transform
     }
 
     private void AddChild(Transform child) => (children ??= []).Add(child);
+
+    // Searched from the end: a parent's children are destroyed last first.
+    private void RemoveChild(Transform child)
+    {
+        var index = children!.LastIndexOf(child);
+        if (index >= 0)
+        {
+            children.RemoveAt(index);
+        }
+    }
 
     private void Refresh()
     {

@@ -29,6 +29,8 @@ public abstract class Collider : Component
     /// <summary>The volume as placed now, in the form the physics queries use.</summary>
     internal abstract WorldShape ComputeWorldShape();
 
+    protected internal override void RestoreDefaults() => isTrigger = false;
+
     /// <summary>Call after changing the shape so the broad phase sees the new bounds.</summary>
     protected void NotifyShapeChanged() => World?.OnColliderChanged(this);
 }
