@@ -16,7 +16,8 @@ public sealed class TrackChunk : Behaviour
     {
         pieces = TrackPieces.Of(SceneObject.Scene);
         Length = length;
-        SceneObject.Name = "Track Chunk " + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // Formatted straight into the one new string: the name is the only thing a chunk frame allocates.
+        SceneObject.Name = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Track Chunk {index}");
         var middle = length * 0.5f;
         BuildCube("Path", new Vector3(7.5f, 0.28f, length), new Vector3(0f, -0.14f, middle), RunnerMaterials.Path);
         BuildCube("Left Water Channel", new Vector3(2.4f, 0.06f, length), new Vector3(-5.55f, -0.16f, middle), RunnerMaterials.Water);
