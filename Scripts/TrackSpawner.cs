@@ -8,7 +8,11 @@ public sealed class TrackSpawner : Behaviour, IWorldShiftListener
 {
     public const float ChunkLength = 34f;
 
-    private const float LookAhead = 204f;
+    /// <summary>How far ahead of the runner the track is laid in play.</summary>
+    public const float DefaultLookAhead = 204f;
+
+    // A bench may lay more track to measure how the cost grows with it; beyond this it would be thousands of objects.
+    private const float MaxLookAhead = 64 * ChunkLength;
     private const float DeletionMargin = 18f;
     private const int RowCount = 5;
     private const int RowPickAttempts = 12;
@@ -26,8 +30,16 @@ public sealed class TrackSpawner : Behaviour, IWorldShiftListener
     private TrackPieces? pieces;
     private RunnerGameManager? game;
     private RunnerPlayer? player;
+    private float lookAhead = DefaultLookAhead;
     private float nextZ;
     private int chunkIndex;
+
+    /// <summary>How far ahead the track reaches; set to measure a longer or shorter track, kept between one chunk and 64.</summary>
+    public float LookAhead
+    {
+        get => lookAhead;
+        set => lookAhead = float.IsFinite(value) ? Math.Clamp(value, ChunkLength, MaxLookAhead) : DefaultLookAhead;
+    }
 
     /// <summary>The chunks alive, in order from the rearmost.</summary>
     public int ChunkCount => chunks.Count;
@@ -77,7 +89,7 @@ public sealed class TrackSpawner : Behaviour, IWorldShiftListener
         }
 
         var runnerZ = player!.Transform.Position.Z;
-        while (nextZ - runnerZ < LookAhead)
+        while (nextZ - runnerZ < lookAhead)
         {
             SpawnChunk(false);
         }
