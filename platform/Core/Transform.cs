@@ -12,6 +12,9 @@ public sealed class Transform
 {
     // Made with the first child: most transforms in a scene are leaves.
     private List<Transform>? children;
+
+    // Made with the first watcher: most transforms carry no collider.
+    private List<ITransformWatcher>? watchers;
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
@@ -105,6 +108,11 @@ public sealed class Transform
             return localToWorld;
         }
     }
+
+    /// <summary>From now on <paramref name="watcher"/> is told each time this transform's world placement becomes stale.</summary>
+    public void AddWatcher(ITransformWatcher watcher) => (watchers ??= []).Add(watcher);
+
+    public void RemoveWatcher(ITransformWatcher watcher) => watchers?.Remove(watcher);
 
     public Transform GetChild(int index) => children is null ? throw new ArgumentOutOfRangeException(nameof(index)) : children[index];
 
@@ -214,6 +222,14 @@ public sealed class Transform
 
         dirty = true;
         ChangeCount++;
+        if (watchers is not null)
+        {
+            foreach (var watcher in watchers)
+            {
+                watcher.OnTransformChanged();
+            }
+        }
+
         if (children is null)
         {
             return;
