@@ -16,8 +16,11 @@ public abstract class Behaviour : Component
 
     internal bool HasStarted { get; set; }
 
-    /// <summary>True while the behaviour is in its scene's update list (until the pass after its end).</summary>
+    /// <summary>True while the behaviour is in its scene's callback lists (until the pass after its end).</summary>
     internal bool IsListed { get; set; }
+
+    /// <summary>The per-frame callbacks its type overrides.</summary>
+    internal FrameCallbacks Callbacks { get; set; }
 
     internal bool RunsInEditMode { get; set; }
 

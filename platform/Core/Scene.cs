@@ -9,8 +9,13 @@ namespace Orvalle.Platform.Core;
 public sealed class Scene
 {
     private static readonly ConcurrentDictionary<Type, bool> EditModeTypes = new();
+    private static readonly ConcurrentDictionary<Type, FrameCallbacks> CallbackTypes = new();
     private readonly List<SceneObject> objects = [];
-    private readonly List<Behaviour> behaviours = [];
+
+    // Behaviours in creation order, one list per per-frame callback, each holding only the types that override it.
+    private readonly List<Behaviour> updaters = [];
+    private readonly List<Behaviour> lateUpdaters = [];
+    private readonly List<Behaviour> guiUsers = [];
     private readonly List<Behaviour> pendingStart = [];
     private readonly List<EngineObject> destroyQueue = [];
     private readonly List<ISceneListener> listeners = [];
@@ -114,10 +119,10 @@ public sealed class Scene
 
     public void RunUpdates()
     {
-        var count = behaviours.Count;
+        var count = updaters.Count;
         for (var i = 0; i < count; i++)
         {
-            var behaviour = behaviours[i];
+            var behaviour = updaters[i];
             if (IsReady(behaviour))
             {
                 Invoke(behaviour, static b => b.Update());
@@ -127,10 +132,10 @@ public sealed class Scene
 
     public void RunLateUpdates()
     {
-        var count = behaviours.Count;
+        var count = lateUpdaters.Count;
         for (var i = 0; i < count; i++)
         {
-            var behaviour = behaviours[i];
+            var behaviour = lateUpdaters[i];
             if (IsReady(behaviour))
             {
                 Invoke(behaviour, static b => b.LateUpdate());
@@ -141,10 +146,10 @@ public sealed class Scene
     /// <summary>One GUI pass: every ready behaviour's GUI callback.</summary>
     public void RunGui()
     {
-        var count = behaviours.Count;
+        var count = guiUsers.Count;
         for (var i = 0; i < count; i++)
         {
-            var behaviour = behaviours[i];
+            var behaviour = guiUsers[i];
             if (IsReady(behaviour))
             {
                 Invoke(behaviour, static b => b.OnGui());
@@ -168,7 +173,9 @@ public sealed class Scene
         if (needsCompaction)
         {
             objects.RemoveAll(static o => Unlist(o));
-            behaviours.RemoveAll(static b => Unlist(b));
+            updaters.RemoveAll(static b => Unlist(b));
+            lateUpdaters.RemoveAll(static b => Unlist(b));
+            guiUsers.RemoveAll(static b => Unlist(b));
             needsCompaction = false;
         }
     }
@@ -250,6 +257,7 @@ public sealed class Scene
             behaviour.RunsInEditMode = EditModeTypes.GetOrAdd(
                 behaviour.GetType(),
                 static type => type.IsDefined(typeof(ExecuteAlwaysAttribute), true));
+            behaviour.Callbacks = CallbackTypes.GetOrAdd(behaviour.GetType(), static type => OverriddenCallbacks(type));
             List(behaviour);
         }
 
@@ -415,10 +423,46 @@ public sealed class Scene
         return !behaviour.IsAlive;
     }
 
+    private static FrameCallbacks OverriddenCallbacks(Type type)
+    {
+        const System.Reflection.BindingFlags Declared = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        var callbacks = FrameCallbacks.None;
+        if (type.GetMethod(nameof(Behaviour.Update), Declared, Type.EmptyTypes)!.DeclaringType != typeof(Behaviour))
+        {
+            callbacks |= FrameCallbacks.Update;
+        }
+
+        if (type.GetMethod(nameof(Behaviour.LateUpdate), Declared, Type.EmptyTypes)!.DeclaringType != typeof(Behaviour))
+        {
+            callbacks |= FrameCallbacks.LateUpdate;
+        }
+
+        if (type.GetMethod(nameof(Behaviour.OnGui), Declared, Type.EmptyTypes)!.DeclaringType != typeof(Behaviour))
+        {
+            callbacks |= FrameCallbacks.OnGui;
+        }
+
+        return callbacks;
+    }
+
     private void List(Behaviour behaviour)
     {
         behaviour.IsListed = true;
-        behaviours.Add(behaviour);
+        var callbacks = behaviour.Callbacks;
+        if ((callbacks & FrameCallbacks.Update) != 0)
+        {
+            updaters.Add(behaviour);
+        }
+
+        if ((callbacks & FrameCallbacks.LateUpdate) != 0)
+        {
+            lateUpdaters.Add(behaviour);
+        }
+
+        if ((callbacks & FrameCallbacks.OnGui) != 0)
+        {
+            guiUsers.Add(behaviour);
+        }
     }
 
     private bool IsReady(Behaviour behaviour) => behaviour.IsParticipating && behaviour.HasStarted && RunsCallbacks(behaviour);

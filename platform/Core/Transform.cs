@@ -19,6 +19,10 @@ public sealed class Transform
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
+
+    // The inverse, made when first asked for after a change: a chunk's pickups set world positions every frame.
+    private Matrix4x4 worldToLocal = Matrix4x4.Identity;
+    private bool inverseStale;
     private Quaternion worldRotation = Quaternion.Identity;
     private bool dirty;
 
@@ -141,8 +145,14 @@ public sealed class Transform
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        Matrix4x4.Invert(LocalToWorldMatrix, out var inverse);
-        return Vector3.Transform(world, inverse);
+        Refresh();
+        if (inverseStale)
+        {
+            Matrix4x4.Invert(localToWorld, out worldToLocal);
+            inverseStale = false;
+        }
+
+        return Vector3.Transform(world, worldToLocal);
     }
 
     /// <summary>
@@ -273,5 +283,6 @@ public sealed class Transform
         }
 
         dirty = false;
+        inverseStale = true;
     }
 }
