@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using Orvalle.Autoplay;
 using Orvalle.Platform.Hosting;
 
@@ -11,7 +12,10 @@ namespace Orvalle.Bench;
 /// </summary>
 public static class PlayBenchmark
 {
-    public static IReadOnlyList<FrameSample> Run(int seed, int frames, PlaySettings? settings = null)
+    public static IReadOnlyList<FrameSample> Run(int seed, int frames, PlaySettings? settings = null) => Run(seed, frames, settings, out _);
+
+    /// <param name="compiled">How many methods the runtime compiled (on any thread) while the frames played.</param>
+    public static IReadOnlyList<FrameSample> Run(int seed, int frames, PlaySettings? settings, out long compiled)
     {
         settings ??= PlaySettings.Standard;
         var dataDirectory = Path.Combine(Path.GetTempPath(), "orvalle-bench-" + Guid.NewGuid().ToString("N"));
@@ -32,6 +36,7 @@ public static class PlayBenchmark
 
             // Chunks are told apart by name: their objects come back from a pool, so a new chunk may be an old one's object.
             var (first, last) = (FirstName(spawner), LastName(spawner));
+            var compiledBefore = JitInfo.GetCompiledMethodCount();
             for (var i = 0; i < frames; i++)
             {
                 driver.BeforeFrame(host.Engine);
@@ -50,6 +55,7 @@ public static class PlayBenchmark
                 (first, last) = (newFirst, newLast);
             }
 
+            compiled = JitInfo.GetCompiledMethodCount() - compiledBefore;
             return samples;
         }
         finally

@@ -8,8 +8,9 @@ namespace Orvalle.Bench;
 /// default; 216000 is an hour); `sim-chunks [FRAMES]` plays FRAMES frames at several look-aheads,
 /// interleaved, to show how the cost grows with the chunks kept. Both first warm up until late-game
 /// code is optimised: one long fast-forwarded run reaches the densest track and the top speed, then
-/// runs at the real frame time repeat until the runtime compiles no more methods (tiered compilation
-/// re-optimises hot methods in the background for a while; figures taken before that are too high).
+/// runs at the real frame time repeat until the runtime compiles hardly any method while the frames
+/// play (tiered compilation re-optimises hot methods in the background for a while; figures taken
+/// before that are too high).
 /// </summary>
 public static class SimBenchmark
 {
@@ -19,7 +20,10 @@ public static class SimBenchmark
     private const int FastForwardFrames = 18_000;
     private const int SettleFrames = 3600;
     private const int MaxSettleRounds = 8;
-    private const int SettlePauseMilliseconds = 500;
+
+    // Each run builds a new game, so code run once a run (building, saving at the end) keeps crossing the
+    // runtime's call counts for many runs; a handful of such compilations in a round is settled.
+    private const int SettledCompilations = 10;
 
     // The first seconds of a run with a long look-ahead lay its whole track at once.
     private const int ScalingSkippedFrames = 120;
@@ -89,16 +93,11 @@ public static class SimBenchmark
     private static (int Rounds, long LastCompiled) WarmUp()
     {
         PlayBenchmark.Run(99, FastForwardFrames, FastForward);
-        var compiled = 0L;
+        long compiled = 0;
         for (var round = 1; round <= MaxSettleRounds; round++)
         {
-            var before = JitInfo.GetCompiledMethodCount();
-            PlayBenchmark.Run(98, SettleFrames);
-
-            // Methods called often enough are queued for re-optimisation, which a background thread does after a pause.
-            Thread.Sleep(SettlePauseMilliseconds);
-            compiled = JitInfo.GetCompiledMethodCount() - before;
-            if (compiled == 0)
+            PlayBenchmark.Run(98, SettleFrames, PlaySettings.Standard, out compiled);
+            if (compiled <= SettledCompilations)
             {
                 return (round, compiled);
             }
