@@ -7,8 +7,9 @@ namespace Orvalle.Platform.Core;
 /// but kept here, out of the scene, and a later <see cref="TakeSpare"/> brings it back as a new object
 /// of that make would be: active, placed where asked with no rotation and unit scale, every component
 /// enabled (colliders and lights at their defaults; a renderer keeps its mesh and material), behaviours
-/// started again. A pooled object must keep the components it
-/// was made with. For things made and dropped by the dozen every few seconds, such as a track's pieces.
+/// started again. A pooled object must keep the components it was made with, and a reference kept to it
+/// after its destruction sees it alive again once it is taken. For things made and dropped by the
+/// dozen every few seconds, such as a track's pieces.
 /// </summary>
 public sealed class SceneObjectPool
 {
