@@ -67,12 +67,16 @@ public sealed class RunnerPickup : Behaviour
     {
         var deltaTime = Time.DeltaTime;
         var transform = Transform;
+
+        // The world position does not depend on the object's own turn: read before turning, it is still the one
+        // the physics step last refreshed, so turning and bobbing make one world matrix a frame instead of two.
+        var position = transform.Position;
         transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, rotationSpeed * deltaTime * Rotation3.DegToRad) * transform.Rotation;
 
         // The bob step is per frame, not per second; while the clock is stopped it would creep, so it rests too.
         if (deltaTime > 0f)
         {
-            transform.Position += Vector3.UnitY * (MathF.Sin((Time.GameTime * BobFrequency) + bobPhase) * BobStep);
+            transform.Position = position + (Vector3.UnitY * (MathF.Sin((Time.GameTime * BobFrequency) + bobPhase) * BobStep));
         }
     }
 
