@@ -22,6 +22,7 @@ public sealed class Engine : EngineContext
     private readonly Action<Exception> logException;
     private SceneWorld world;
     private IReadOnlyList<MethodInfo>? hooks;
+    private PlayerComfort comfort = PlayerComfort.Default;
 
     public Engine(EngineBackends backends, PreferenceStore preferences, IResourceStore resources, EngineLog log, int? randomSeed = null)
     {
@@ -78,6 +79,18 @@ public sealed class Engine : EngineContext
     public DeviceInfo Device { get; init; } = new();
 
     public ApplicationSettings Application { get; } = new();
+
+    /// <summary>The player's comfort choices; a host sets a new value whenever the player changes one.</summary>
+    public PlayerComfort Comfort
+    {
+        get => comfort;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            comfort = value;
+            Audio.EffectsVolume = value.EffectsVolume;
+        }
+    }
 
     /// <summary>The assemblies whose start-up hooks this engine runs, named by its host.</summary>
     public IReadOnlyList<Assembly> HookAssemblies { get; init; } = [];
