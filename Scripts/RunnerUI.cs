@@ -5,7 +5,8 @@ namespace Orvalle;
 /// <summary>
 /// Draws the counters, the panel with its message and button outside a run, and the pause and control buttons
 /// during one. Holds no game logic: the game manager pushes the values, the buttons call its commands.
-/// The shown numbers are formatted only when they change, so a GUI pass allocates nothing.
+/// The shown numbers are formatted only when they change, so a GUI pass allocates nothing, and with the
+/// invariant culture, so the combo reads x1.5 under every locale.
 /// </summary>
 public sealed class RunnerUI : Behaviour
 {
@@ -55,20 +56,20 @@ public sealed class RunnerUI : Behaviour
         if (newScore != score)
         {
             score = newScore;
-            scoreText.SetNumber(score, ScoreFormat, CultureInfo.CurrentCulture);
+            scoreText.SetNumber(score, ScoreFormat, CultureInfo.InvariantCulture);
         }
 
         var newCoins = MathHelper.AddSaturating(savedCoins, runCoins);
         if (newCoins != coins)
         {
             coins = newCoins;
-            coinsText.SetNumber(coins, CoinsFormat, CultureInfo.CurrentCulture);
+            coinsText.SetNumber(coins, CoinsFormat, CultureInfo.InvariantCulture);
         }
 
         if (newBest != best)
         {
             best = newBest;
-            bestText.SetNumber(best, BestFormat, CultureInfo.CurrentCulture);
+            bestText.SetNumber(best, BestFormat, CultureInfo.InvariantCulture);
         }
 
         combo = newCombo;
@@ -192,7 +193,7 @@ public sealed class RunnerUI : Behaviour
     private static GuiText NumberText(int value, string format)
     {
         var text = new GuiText();
-        text.SetNumber(value, format, CultureInfo.CurrentCulture);
+        text.SetNumber(value, format, CultureInfo.InvariantCulture);
         return text;
     }
 
@@ -240,7 +241,7 @@ public sealed class RunnerUI : Behaviour
         if (tenths != comboTenths)
         {
             comboTenths = tenths;
-            comboText.SetNumber(shown, ComboFormat, CultureInfo.CurrentCulture);
+            comboText.SetNumber(shown, ComboFormat, CultureInfo.InvariantCulture);
         }
 
         return comboText;
