@@ -11,6 +11,9 @@ public sealed class RunnerVisualAnimator : Behaviour, IWorldShiftListener
     private const float FullSpeed = 14f;
     private const float MaxLean = 10f;
 
+    // The capsule's ease back leaves a residue of a slide for a while; below this the head is at rest.
+    private const float HeadAtRestBelow = 0.001f;
+
     // At full slide the head ducks this far down and forward, so the slide reads clearly.
     private static readonly Vector3 SlideHeadDuck = new(0f, -0.3f, 0.1f);
 
@@ -83,7 +86,7 @@ public sealed class RunnerVisualAnimator : Behaviour, IWorldShiftListener
         PoseRoot(speed01, slide01, jump01);
         if (head is not null)
         {
-            head.LocalPosition = headBasePosition + (SlideHeadDuck * slide01);
+            head.LocalPosition = slide01 < HeadAtRestBelow ? headBasePosition : headBasePosition + (SlideHeadDuck * slide01);
         }
 
         AnimateLimb(leftArm, MathF.PI, 42f, -10f, speed01, slide01, jump01);
