@@ -18,6 +18,9 @@ public sealed class RunnerUI : Behaviour
     private const string CoinsFormat = "0";
     private const string ComboFormat = "'x'0.0";
 
+    // Room kept between a text and the end of a bar grown to hold it.
+    private const float GrownBarMargin = 16f;
+
     private static readonly Color White = new(1f, 1f, 1f, 1f);
     private static readonly Color Cream = new(0.98f, 0.94f, 0.82f, 1f);
     private static readonly Color Gold = new(1f, 0.75f, 0.16f, 1f);
@@ -219,18 +222,18 @@ public sealed class RunnerUI : Behaviour
         var metrics = Engine.Of(this).Gui.TextMetrics;
         var inset = 2f * smallStyle.Padding;
         var score = scoreSize.Of(scoreText.AsSpan(), scoreStyle!.FontSize, metrics);
-        var scoreBarWidth = MathF.Max(256f, score.X + (2f * scoreStyle.Padding));
+        var scoreBarWidth = MathF.Max(256f, score.X + (2f * GrownBarMargin));
         var scoreBarHeight = MathF.Max(58f, score.Y + (2f * scoreStyle.Padding) + 4f);
         Gui.Box(new Rect((0.5f * screenWidth) - (0.5f * scoreBarWidth), top - 4f, scoreBarWidth, scoreBarHeight), hudPillStyle);
         Gui.Label(new Rect(0f, top, screenWidth, 72f), scoreText, scoreStyle);
 
         var best = bestSize.Of(bestText.AsSpan(), smallStyle.FontSize, metrics);
-        Gui.Box(new Rect(18f, top + 8f, MathF.Max(214f, best.X + inset + 16f), MathF.Max(42f, best.Y + inset + 6f)), hudPillStyle);
+        Gui.Box(new Rect(18f, top + 8f, MathF.Max(214f, best.X + 20f + GrownBarMargin), MathF.Max(42f, best.Y + inset + 6f)), hudPillStyle);
         Gui.Label(new Rect(34f, top + 14f, 280f, 46f), bestText, smallStyle);
 
         var glyph = coinGlyphSize.Of(CoinGlyph, coinStyle.FontSize, metrics);
         var count = coinsSize.Of(coinsText.AsSpan(), smallStyle.FontSize, metrics);
-        var shift = MathF.Max(0f, count.X + inset - 98f);
+        var shift = MathF.Max(0f, count.X + GrownBarMargin - 94f);
         var coinBarHeight = MathF.Max(42f, MathF.Max(glyph.Y, count.Y) + inset + 6f);
         Gui.Box(new Rect(screenWidth - 170f - shift, top + 8f, 152f + shift, coinBarHeight), hudPillStyle);
         Gui.Label(new Rect(screenWidth - 152f - shift, top + 14f, 32f, 42f), CoinGlyph, coinStyle);

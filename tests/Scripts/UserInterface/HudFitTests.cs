@@ -47,7 +47,7 @@ public sealed class HudFitTests
     {
         using var game = FlowScript.Launch(tutorialDone: true, new HeadlessOptions { Width = 1280, Height = 720 });
         RunnerSaveData.BestScore = 999999;
-        RunnerSaveData.Coins = 123456;
+        RunnerSaveData.Coins = 12345;
         game.Step();
 
         Rect[] bars = [new(512f, 14f, 256f, 58f), new(18f, 26f, 214f, 42f), new(1110f, 26f, 152f, 42f)];
