@@ -220,36 +220,36 @@ public sealed class RunnerUI : Behaviour
     private void DrawCounters(float screenWidth, float top)
     {
         var metrics = Engine.Of(this).Gui.TextMetrics;
-        var inset = 2f * smallStyle.Padding;
+        var padding = smallStyle.Padding;
         var score = scoreSize.Of(scoreText.AsSpan(), scoreStyle!.FontSize, metrics);
         var scoreBarWidth = MathF.Max(256f, score.X + (2f * GrownBarMargin));
-        var scoreBarHeight = MathF.Max(58f, score.Y + (2f * scoreStyle.Padding) + 4f);
+        var scoreBarHeight = MathF.Max(58f, score.Y + scoreStyle.Padding + 4f);
         Gui.Box(new Rect((0.5f * screenWidth) - (0.5f * scoreBarWidth), top - 4f, scoreBarWidth, scoreBarHeight), hudPillStyle);
         Gui.Label(new Rect(0f, top, screenWidth, 72f), scoreText, scoreStyle);
 
         var best = bestSize.Of(bestText.AsSpan(), smallStyle.FontSize, metrics);
-        Gui.Box(new Rect(18f, top + 8f, MathF.Max(214f, best.X + 20f + GrownBarMargin), MathF.Max(42f, best.Y + inset + 6f)), hudPillStyle);
+        Gui.Box(new Rect(18f, top + 8f, MathF.Max(214f, best.X + 20f + GrownBarMargin), MathF.Max(42f, best.Y + padding + 6f)), hudPillStyle);
         Gui.Label(new Rect(34f, top + 14f, 280f, 46f), bestText, smallStyle);
 
         var glyph = coinGlyphSize.Of(CoinGlyph, coinStyle.FontSize, metrics);
         var count = coinsSize.Of(coinsText.AsSpan(), smallStyle.FontSize, metrics);
         var shift = MathF.Max(0f, count.X + GrownBarMargin - 94f);
-        var coinBarHeight = MathF.Max(42f, MathF.Max(glyph.Y, count.Y) + inset + 6f);
+        var coinBarHeight = MathF.Max(42f, MathF.Max(glyph.Y, count.Y) + padding + 6f);
         Gui.Box(new Rect(screenWidth - 170f - shift, top + 8f, 152f + shift, coinBarHeight), hudPillStyle);
         Gui.Label(new Rect(screenWidth - 152f - shift, top + 14f, 32f, 42f), CoinGlyph, coinStyle);
         Gui.Label(new Rect(screenWidth - 116f - shift, top + 14f, 96f + shift, 46f), coinsText, smallStyle);
         if (combo > ComboShownAbove)
         {
             var comboLabel = ComboText();
-            var height = MathF.Max(46f, comboSize.Of(comboLabel.AsSpan(), smallStyle.FontSize, metrics).Y + inset);
+            var height = MathF.Max(46f, comboSize.Of(comboLabel.AsSpan(), smallStyle.FontSize, metrics).Y + padding);
             Gui.Label(new Rect(0f, top + 74f, screenWidth, height), comboLabel, smallStyle);
         }
     }
 
-    /// <summary>A button at its place, grown around its centre line and down from its top when its text needs more room.</summary>
+    /// <summary>A button at its place, grown around its centre line and down from its top when its text's line needs more room.</summary>
     private bool FittedButton(Rect rect, string text, HudTextSize size)
     {
-        var needed = size.Of(text, buttonStyle.FontSize, Engine.Of(this).Gui.TextMetrics) + new Vector2(2f * buttonStyle.Padding);
+        var needed = size.Of(text, buttonStyle.FontSize, Engine.Of(this).Gui.TextMetrics) + new Vector2(2f * buttonStyle.Padding, 0f);
         var width = MathF.Max(rect.Width, needed.X);
         var grown = new Rect(rect.X - (0.5f * (width - rect.Width)), rect.Y, width, MathF.Max(rect.Height, needed.Y));
         return Gui.Button(grown, text, buttonStyle);
