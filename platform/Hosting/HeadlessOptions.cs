@@ -32,6 +32,9 @@ public sealed record HeadlessOptions
     /// <summary>Whether the scene is in play; false opens it outside play, where only edit-mode behaviours run.</summary>
     public bool IsPlaying { get; init; } = true;
 
+    /// <summary>The player's comfort choices the engine starts with, as a host reads them from its settings.</summary>
+    public Runtime.PlayerComfort Comfort { get; init; } = Runtime.PlayerComfort.Default;
+
     /// <summary>Whether the mixer keeps a list of every sound played; off, a long run keeps nothing.</summary>
     public bool RecordAudio { get; init; }
 }
