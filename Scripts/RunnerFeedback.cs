@@ -75,7 +75,7 @@ public sealed class RunnerFeedback : Behaviour
 
     public void Shake(float duration, float strength)
     {
-        if (!EngineObject.Exists(targetCamera) || !IsAlive)
+        if (!EngineObject.Exists(targetCamera) || !IsAlive || Engine.Of(this).Comfort.ReducedMotion)
         {
             return;
         }
@@ -89,9 +89,14 @@ public sealed class RunnerFeedback : Behaviour
         StepKick();
     }
 
-    /// <summary>The kick's later steps, one a frame from the frame after it started.</summary>
+    /// <summary>The kick's later steps, one a frame from the frame after it started; reduced motion ends it at once.</summary>
     protected override void LateUpdate()
     {
+        if (kicking && Engine.Of(this).Comfort.ReducedMotion)
+        {
+            kickDuration = 0f;
+        }
+
         if (kicking && kickStartFrame < Time.FrameCount)
         {
             StepKick();

@@ -6,6 +6,10 @@ namespace Orvalle;
 /// </summary>
 public sealed class RunnerObstacle : Behaviour
 {
+    // Kept for the next break: an obstacle comes back from its pool many times.
+    private readonly List<MeshRenderer> renderers = [];
+    private readonly List<Collider> colliders = [];
+
     public bool CanBeAvoidedByJump { get; private set; }
 
     public bool CanBeAvoidedBySlide { get; private set; }
@@ -17,7 +21,8 @@ public sealed class RunnerObstacle : Behaviour
         Kind = kind;
         CanBeAvoidedByJump = kind is RunnerObstacleKind.LowBarrier or RunnerObstacleKind.Pit;
         CanBeAvoidedBySlide = kind is RunnerObstacleKind.HighBarrier;
-        var trigger = SceneObject.AddComponent<BoxCollider>();
+        // A pooled obstacle keeps the trigger it was first given.
+        var trigger = SceneObject.GetComponent<BoxCollider>() ?? SceneObject.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         var hasModel = RunnerAssetLibrary.TryAttachObstacle(Transform, kind);
         switch (kind)
@@ -38,19 +43,20 @@ public sealed class RunnerObstacle : Behaviour
 
     public void Break()
     {
-        var renderers = new List<MeshRenderer>();
         SceneObject.GetComponentsInChildren(renderers);
         foreach (var renderer in renderers)
         {
             renderer.Enabled = false;
         }
 
-        var colliders = new List<Collider>();
         SceneObject.GetComponents(colliders);
         foreach (var collider in colliders)
         {
             collider.Enabled = false;
         }
+
+        renderers.Clear();
+        colliders.Clear();
     }
 
     private void BuildLowBarrier(bool hasModel, BoxCollider trigger)
@@ -106,7 +112,7 @@ public sealed class RunnerObstacle : Behaviour
 
     private void BuildCube(string cubeName, Vector3 scale, Vector3 localPosition, Material material)
     {
-        var cube = Primitives.CreateVisual(PrimitiveType.Cube);
+        var cube = TrackPieces.Of(SceneObject.Scene).Visual(PrimitiveType.Cube);
         cube.Name = cubeName;
         cube.Transform.SetParent(Transform, false);
         cube.Transform.LocalPosition = localPosition;

@@ -20,10 +20,12 @@ public sealed class RunnerPickup : Behaviour
     public void Configure(RunnerPickupKind pickupKind)
     {
         kind = pickupKind;
+        collected = false;
         var isCoin = kind == RunnerPickupKind.Coin;
         rotationSpeed = isCoin ? CoinRotationSpeed : PowerUpRotationSpeed;
         bobPhase = GlobalRandom.Value * 100f;
-        var trigger = SceneObject.AddComponent<SphereCollider>();
+        // A pooled pickup keeps the trigger (and a power-up its light) it was first given.
+        var trigger = SceneObject.GetComponent<SphereCollider>() ?? SceneObject.AddComponent<SphereCollider>();
         trigger.IsTrigger = true;
         trigger.Radius = isCoin ? 0.36f : 0.48f;
         if (!RunnerAssetLibrary.TryAttachPickup(Transform, kind))
@@ -33,7 +35,7 @@ public sealed class RunnerPickup : Behaviour
 
         if (!isCoin)
         {
-            var light = SceneObject.AddComponent<Light>();
+            var light = SceneObject.GetComponent<Light>() ?? SceneObject.AddComponent<Light>();
             light.Type = LightType.Point;
             light.Color = LightColor(kind);
             light.Range = 3.2f;
@@ -65,12 +67,16 @@ public sealed class RunnerPickup : Behaviour
     {
         var deltaTime = Time.DeltaTime;
         var transform = Transform;
+
+        // The world position does not depend on the object's own turn: read before turning, it is still the one
+        // the physics step last refreshed, so turning and bobbing make one world matrix a frame instead of two.
+        var position = transform.Position;
         transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, rotationSpeed * deltaTime * Rotation3.DegToRad) * transform.Rotation;
 
         // The bob step is per frame, not per second; while the clock is stopped it would creep, so it rests too.
         if (deltaTime > 0f)
         {
-            transform.Position += Vector3.UnitY * (MathF.Sin((Time.GameTime * BobFrequency) + bobPhase) * BobStep);
+            transform.Position = position + (Vector3.UnitY * (MathF.Sin((Time.GameTime * BobFrequency) + bobPhase) * BobStep));
         }
     }
 
@@ -83,7 +89,7 @@ public sealed class RunnerPickup : Behaviour
 
     private void BuildVisual(bool isCoin)
     {
-        var visual = Primitives.CreateVisual(isCoin ? PrimitiveType.Cylinder : PrimitiveType.Sphere);
+        var visual = TrackPieces.Of(SceneObject.Scene).Visual(isCoin ? PrimitiveType.Cylinder : PrimitiveType.Sphere);
         visual.Name = kind switch
         {
             RunnerPickupKind.Coin => "Coin Visual",

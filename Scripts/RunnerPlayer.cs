@@ -18,6 +18,11 @@ public sealed class RunnerPlayer : Behaviour, ITriggerListener, IWorldShiftListe
     private const float BoostDuration = 4.5f;
     private const float PoweredTrailRate = 26f;
     private const float PlainTrailRate = 11f;
+    private const float RunningDustRate = 18f;
+
+    // A slide throws up dust at the feet, so it reads at a glance; the capsule is not changed by it.
+    private const float SlidingDustRate = 70f;
+    private const int SlideDustBurst = 14;
 
     private static readonly Vector3 StandingCenter = new(0f, 0.9f, 0f);
     private static readonly Vector3 SlideCenter = new(0f, 0.48f, 0f);
@@ -105,6 +110,7 @@ public sealed class RunnerPlayer : Behaviour, ITriggerListener, IWorldShiftListe
         if (game!.AcceptsPlayerMotion && controller.IsGrounded)
         {
             slideTimer = SlideDuration;
+            footDust?.Emit(SlideDustBurst);
         }
     }
 
@@ -121,6 +127,7 @@ public sealed class RunnerPlayer : Behaviour, ITriggerListener, IWorldShiftListe
         Transform.Position = StartPosition;
         controller.Enabled = true;
         ApplySlideShape();
+        SetFootDustRate();
     }
 
     public void AddCoins(int amount) => CoinCollected?.Invoke(amount);
@@ -187,6 +194,8 @@ public sealed class RunnerPlayer : Behaviour, ITriggerListener, IWorldShiftListe
         {
             trail!.RateOverTime = HasMagnet || HasShield ? PoweredTrailRate : PlainTrailRate;
         }
+
+        SetFootDustRate();
     }
 
     private static string PowerUpName(RunnerPickupKind kind) => kind switch
@@ -197,6 +206,14 @@ public sealed class RunnerPlayer : Behaviour, ITriggerListener, IWorldShiftListe
         RunnerPickupKind.Boost => nameof(RunnerPickupKind.Boost),
         _ => kind.ToString(),
     };
+
+    private void SetFootDustRate()
+    {
+        if (EngineObject.Exists(footDust))
+        {
+            footDust!.RateOverTime = slideTimer > 0f && controller.IsGrounded ? SlidingDustRate : RunningDustRate;
+        }
+    }
 
     private void HitByObstacle(RunnerObstacle obstacle)
     {
@@ -330,7 +347,7 @@ public sealed class RunnerPlayer : Behaviour, ITriggerListener, IWorldShiftListe
         footDust.StartSize = 0.18f;
         footDust.MaxParticles = 50;
         footDust.SimulationSpace = SimulationSpace.World;
-        footDust.RateOverTime = 18f;
+        footDust.RateOverTime = RunningDustRate;
         footDust.Shape = EmitterShape.Box;
         footDust.ShapePosition = Vector3.Zero;
         footDust.ShapeScale = new Vector3(0.7f, 0.05f, 0.2f);

@@ -5,7 +5,8 @@ namespace Orvalle;
 /// <summary>
 /// Draws the counters, the panel with its message and button outside a run, and the pause and control buttons
 /// during one. Holds no game logic: the game manager pushes the values, the buttons call its commands.
-/// The shown numbers are formatted only when they change, so a GUI pass allocates nothing.
+/// The shown numbers are formatted only when they change, so a GUI pass allocates nothing, and with the
+/// invariant culture, so the combo reads x1.5 under every locale.
 /// </summary>
 public sealed class RunnerUI : Behaviour
 {
@@ -16,6 +17,9 @@ public sealed class RunnerUI : Behaviour
     private const string BestFormat = "'BEST '000000";
     private const string CoinsFormat = "0";
     private const string ComboFormat = "'x'0.0";
+
+    // Room kept between a text and the end of a bar grown to hold it.
+    private const float GrownBarMargin = 16f;
 
     private static readonly Color White = new(1f, 1f, 1f, 1f);
     private static readonly Color Cream = new(0.98f, 0.94f, 0.82f, 1f);
@@ -48,6 +52,19 @@ public sealed class RunnerUI : Behaviour
     private readonly GuiText comboText = new();
     private int comboTenths = int.MinValue;
 
+    // What each text needs, measured when its length changes; a box grows around its place to hold it.
+    private readonly HudTextSize scoreSize = new();
+    private readonly HudTextSize bestSize = new();
+    private readonly HudTextSize coinGlyphSize = new();
+    private readonly HudTextSize coinsSize = new();
+    private readonly HudTextSize comboSize = new();
+    private readonly HudTextSize pauseSize = new();
+    private readonly HudTextSize panelButtonSize = new();
+    private readonly HudTextSize leftSize = new();
+    private readonly HudTextSize rightSize = new();
+    private readonly HudTextSize jumpSize = new();
+    private readonly HudTextSize slideSize = new();
+
     public void Initialize(RunnerGameManager owner) => game = owner;
 
     public void Refresh(int newScore, int savedCoins, int runCoins, int newBest, string? newStatus, float newCombo, RunnerGameState newState)
@@ -55,20 +72,20 @@ public sealed class RunnerUI : Behaviour
         if (newScore != score)
         {
             score = newScore;
-            scoreText.SetNumber(score, ScoreFormat, CultureInfo.CurrentCulture);
+            scoreText.SetNumber(score, ScoreFormat, CultureInfo.InvariantCulture);
         }
 
         var newCoins = MathHelper.AddSaturating(savedCoins, runCoins);
         if (newCoins != coins)
         {
             coins = newCoins;
-            coinsText.SetNumber(coins, CoinsFormat, CultureInfo.CurrentCulture);
+            coinsText.SetNumber(coins, CoinsFormat, CultureInfo.InvariantCulture);
         }
 
         if (newBest != best)
         {
             best = newBest;
-            bestText.SetNumber(best, BestFormat, CultureInfo.CurrentCulture);
+            bestText.SetNumber(best, BestFormat, CultureInfo.InvariantCulture);
         }
 
         combo = newCombo;
@@ -95,22 +112,22 @@ public sealed class RunnerUI : Behaviour
         var margin = MathF.Max(Fraction(screenWidth, 45, 1000), 18f);
         var y = screenHeight - side - MathF.Max(Fraction(screenHeight, 35, 1000), 18f);
 
-        if (Gui.Button(new Rect(margin, y, side, side), "<", buttonStyle))
+        if (FittedButton(new Rect(margin, y, side, side), "<", leftSize))
         {
             game?.CommandLeft();
         }
 
-        if (Gui.Button(new Rect(margin + side + gap, y, side, side), ">", buttonStyle))
+        if (FittedButton(new Rect(margin + side + gap, y, side, side), ">", rightSize))
         {
             game?.CommandRight();
         }
 
-        if (Gui.Button(new Rect(screenWidth - margin - (2f * side) - gap, y, side, side), "^", buttonStyle))
+        if (FittedButton(new Rect(screenWidth - margin - (2f * side) - gap, y, side, side), "^", jumpSize))
         {
             game?.CommandJump();
         }
 
-        if (Gui.Button(new Rect(screenWidth - margin - side, y, side, side), "v", buttonStyle))
+        if (FittedButton(new Rect(screenWidth - margin - side, y, side, side), "v", slideSize))
         {
             game?.CommandSlide();
         }
@@ -157,7 +174,7 @@ public sealed class RunnerUI : Behaviour
         DrawCounters(screenWidth, top);
         if (state == RunnerGameState.Playing)
         {
-            if (Gui.Button(new Rect(screenWidth - 92f, top + 76f, 68f, 58f), "II", buttonStyle))
+            if (FittedButton(new Rect(screenWidth - 92f, top + 76f, 68f, 58f), "II", pauseSize))
             {
                 game?.Pause();
             }
@@ -192,23 +209,50 @@ public sealed class RunnerUI : Behaviour
     private static GuiText NumberText(int value, string format)
     {
         var text = new GuiText();
-        text.SetNumber(value, format, CultureInfo.CurrentCulture);
+        text.SetNumber(value, format, CultureInfo.InvariantCulture);
         return text;
     }
 
+    /// <summary>
+    /// The counters at their places; a bar too small for its text (a large font on a tall screen, a long
+    /// number) grows from its anchored corner, the coin group leftwards from the right margin.
+    /// </summary>
     private void DrawCounters(float screenWidth, float top)
     {
-        Gui.Box(new Rect((0.5f * screenWidth) - 128f, top - 4f, 256f, 58f), hudPillStyle);
+        var metrics = Engine.Of(this).Gui.TextMetrics;
+        var padding = smallStyle.Padding;
+        var score = scoreSize.Of(scoreText.AsSpan(), scoreStyle!.FontSize, metrics);
+        var scoreBarWidth = MathF.Max(256f, score.X + (2f * GrownBarMargin));
+        var scoreBarHeight = MathF.Max(58f, score.Y + scoreStyle.Padding + 4f);
+        Gui.Box(new Rect((0.5f * screenWidth) - (0.5f * scoreBarWidth), top - 4f, scoreBarWidth, scoreBarHeight), hudPillStyle);
         Gui.Label(new Rect(0f, top, screenWidth, 72f), scoreText, scoreStyle);
-        Gui.Box(new Rect(18f, top + 8f, 214f, 42f), hudPillStyle);
+
+        var best = bestSize.Of(bestText.AsSpan(), smallStyle.FontSize, metrics);
+        Gui.Box(new Rect(18f, top + 8f, MathF.Max(214f, best.X + 20f + GrownBarMargin), MathF.Max(42f, best.Y + padding + 6f)), hudPillStyle);
         Gui.Label(new Rect(34f, top + 14f, 280f, 46f), bestText, smallStyle);
-        Gui.Box(new Rect(screenWidth - 170f, top + 8f, 152f, 42f), hudPillStyle);
-        Gui.Label(new Rect(screenWidth - 152f, top + 14f, 32f, 42f), CoinGlyph, coinStyle);
-        Gui.Label(new Rect(screenWidth - 116f, top + 14f, 96f, 46f), coinsText, smallStyle);
+
+        var glyph = coinGlyphSize.Of(CoinGlyph, coinStyle.FontSize, metrics);
+        var count = coinsSize.Of(coinsText.AsSpan(), smallStyle.FontSize, metrics);
+        var shift = MathF.Max(0f, count.X + GrownBarMargin - 94f);
+        var coinBarHeight = MathF.Max(42f, MathF.Max(glyph.Y, count.Y) + padding + 6f);
+        Gui.Box(new Rect(screenWidth - 170f - shift, top + 8f, 152f + shift, coinBarHeight), hudPillStyle);
+        Gui.Label(new Rect(screenWidth - 152f - shift, top + 14f, 32f, 42f), CoinGlyph, coinStyle);
+        Gui.Label(new Rect(screenWidth - 116f - shift, top + 14f, 96f + shift, 46f), coinsText, smallStyle);
         if (combo > ComboShownAbove)
         {
-            Gui.Label(new Rect(0f, top + 74f, screenWidth, 46f), ComboText(), smallStyle);
+            var comboLabel = ComboText();
+            var height = MathF.Max(46f, comboSize.Of(comboLabel.AsSpan(), smallStyle.FontSize, metrics).Y + padding);
+            Gui.Label(new Rect(0f, top + 74f, screenWidth, height), comboLabel, smallStyle);
         }
+    }
+
+    /// <summary>A button at its place, grown around its centre line and down from its top when its text's line needs more room.</summary>
+    private bool FittedButton(Rect rect, string text, HudTextSize size)
+    {
+        var needed = size.Of(text, buttonStyle.FontSize, Engine.Of(this).Gui.TextMetrics) + new Vector2(2f * buttonStyle.Padding, 0f);
+        var width = MathF.Max(rect.Width, needed.X);
+        var grown = new Rect(rect.X - (0.5f * (width - rect.Width)), rect.Y, width, MathF.Max(rect.Height, needed.Y));
+        return Gui.Button(grown, text, buttonStyle);
     }
 
     private void DrawPanel(float screenWidth, float screenHeight)
@@ -218,12 +262,12 @@ public sealed class RunnerUI : Behaviour
         Gui.Label(new Rect(0.08f * screenWidth, 0.28f * screenHeight, 0.84f * screenWidth, 0.28f * screenHeight), message, messageStyle);
         if (state == RunnerGameState.GameOver)
         {
-            if (Gui.Button(CenteredButtonRect(0.66f, 320f, 76f), "REINTENTAR", buttonStyle))
+            if (FittedButton(CenteredButtonRect(0.66f, 320f, 76f), "REINTENTAR", panelButtonSize))
             {
                 game?.Restart();
             }
         }
-        else if (Gui.Button(CenteredButtonRect(0.66f, 260f, 76f), "JUGAR", buttonStyle))
+        else if (FittedButton(CenteredButtonRect(0.66f, 260f, 76f), "JUGAR", panelButtonSize))
         {
             game?.StartOrResume();
         }
@@ -240,7 +284,7 @@ public sealed class RunnerUI : Behaviour
         if (tenths != comboTenths)
         {
             comboTenths = tenths;
-            comboText.SetNumber(shown, ComboFormat, CultureInfo.CurrentCulture);
+            comboText.SetNumber(shown, ComboFormat, CultureInfo.InvariantCulture);
         }
 
         return comboText;

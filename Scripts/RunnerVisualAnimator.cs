@@ -11,6 +11,12 @@ public sealed class RunnerVisualAnimator : Behaviour, IWorldShiftListener
     private const float FullSpeed = 14f;
     private const float MaxLean = 10f;
 
+    // The capsule's ease back leaves a residue of a slide for a while; below this the head is at rest.
+    private const float HeadAtRestBelow = 0.001f;
+
+    // At full slide the head ducks this far down and forward, so the slide reads clearly.
+    private static readonly Vector3 SlideHeadDuck = new(0f, -0.3f, 0.1f);
+
     private Transform? visualRoot;
     private RunnerPlayer? player;
     private CharacterController? controller;
@@ -18,6 +24,8 @@ public sealed class RunnerVisualAnimator : Behaviour, IWorldShiftListener
     private Transform? rightArm;
     private Transform? leftLeg;
     private Transform? rightLeg;
+    private Transform? head;
+    private Vector3 headBasePosition;
     private Vector3 baseLocalPosition;
     private Quaternion baseLocalRotation = Quaternion.Identity;
     private Vector3 baseLocalScale = Vector3.One;
@@ -40,6 +48,8 @@ public sealed class RunnerVisualAnimator : Behaviour, IWorldShiftListener
         rightArm = root.Find("Right Arm Pivot");
         leftLeg = root.Find("Left Leg Pivot");
         rightLeg = root.Find("Right Leg Pivot");
+        head = root.Find("Runner Head");
+        headBasePosition = head?.LocalPosition ?? Vector3.Zero;
     }
 
     public void OnWorldShifted(Vector3 offset) => previousPosition += offset;
@@ -74,6 +84,10 @@ public sealed class RunnerVisualAnimator : Behaviour, IWorldShiftListener
         var slide01 = MathHelper.Clamp01((controller.Height - StandingHeight) / (SlidingHeight - StandingHeight));
         var jump01 = grounded ? 0f : 1f;
         PoseRoot(speed01, slide01, jump01);
+        if (head is not null)
+        {
+            head.LocalPosition = slide01 < HeadAtRestBelow ? headBasePosition : headBasePosition + (SlideHeadDuck * slide01);
+        }
 
         AnimateLimb(leftArm, MathF.PI, 42f, -10f, speed01, slide01, jump01);
         AnimateLimb(rightArm, 0f, 42f, 10f, speed01, slide01, jump01);

@@ -8,12 +8,16 @@ public sealed class TrackChunk : Behaviour
     private const float TorchX = 3.88f;
     private static readonly Color TorchLightColor = new(1f, 0.48f, 0.12f, 1f);
 
+    private TrackPieces? pieces;
+
     public float Length { get; private set; }
 
     public void Build(float length, int index, Random random)
     {
+        pieces = TrackPieces.Of(SceneObject.Scene);
         Length = length;
-        SceneObject.Name = "Track Chunk " + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // Formatted straight into the one new string: the name is the only thing a chunk frame allocates.
+        SceneObject.Name = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Track Chunk {index}");
         var middle = length * 0.5f;
         BuildCube("Path", new Vector3(7.5f, 0.28f, length), new Vector3(0f, -0.14f, middle), RunnerMaterials.Path);
         BuildCube("Left Water Channel", new Vector3(2.4f, 0.06f, length), new Vector3(-5.55f, -0.16f, middle), RunnerMaterials.Water);
@@ -28,16 +32,14 @@ public sealed class TrackChunk : Behaviour
 
     private SceneObject BuildCube(string cubeName, Vector3 scale, Vector3 localPosition, Material material)
     {
-        var cube = Primitives.Create(PrimitiveType.Cube);
+        var cube = pieces!.SolidCube();
         Place(cube, cubeName, scale, localPosition, material);
         return cube;
     }
 
-    private SceneObject BuildSphere(string sphereName, Vector3 scale, Vector3 localPosition, Material material)
+    private void BuildSphere(string sphereName, Vector3 scale, Vector3 localPosition, Material material)
     {
-        var sphere = Primitives.CreateVisual(PrimitiveType.Sphere);
-        Place(sphere, sphereName, scale, localPosition, material);
-        return sphere;
+        Place(pieces!.Visual(PrimitiveType.Sphere), sphereName, scale, localPosition, material);
     }
 
     private void Place(SceneObject piece, string pieceName, Vector3 scale, Vector3 localPosition, Material material)
@@ -129,8 +131,9 @@ public sealed class TrackChunk : Behaviour
     private void BuildTorch(float x, float z)
     {
         BuildCube("Torch Post", new Vector3(0.16f, 1.25f, 0.16f), new Vector3(x, 0.62f, z), RunnerMaterials.Stone);
-        var ember = BuildSphere("Torch Ember", new Vector3(0.28f), new Vector3(x, 1.34f, z), RunnerMaterials.Ember);
-        var light = ember.AddComponent<Light>();
+        var ember = pieces!.Ember();
+        Place(ember, "Torch Ember", new Vector3(0.28f), new Vector3(x, 1.34f, z), RunnerMaterials.Ember);
+        var light = ember.GetComponent<Light>()!;
         light.Type = LightType.Point;
         light.Color = TorchLightColor;
         light.Range = 4.2f;

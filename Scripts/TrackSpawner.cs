@@ -8,7 +8,11 @@ public sealed class TrackSpawner : Behaviour, IWorldShiftListener
 {
     public const float ChunkLength = 34f;
 
-    private const float LookAhead = 204f;
+    /// <summary>How far ahead of the runner the track is laid in play.</summary>
+    public const float DefaultLookAhead = 204f;
+
+    // A bench may lay more track to measure how the cost grows with it; beyond this it would be thousands of objects.
+    private const float MaxLookAhead = 64 * ChunkLength;
     private const float DeletionMargin = 18f;
     private const int RowCount = 5;
     private const int RowPickAttempts = 12;
@@ -23,10 +27,19 @@ public sealed class TrackSpawner : Behaviour, IWorldShiftListener
     private readonly List<TrackChunk> chunks = [];
     private readonly HashSet<int> usedRows = [];
     private readonly Random random = GlobalRandom.CreateGenerator();
+    private TrackPieces? pieces;
     private RunnerGameManager? game;
     private RunnerPlayer? player;
+    private float lookAhead = DefaultLookAhead;
     private float nextZ;
     private int chunkIndex;
+
+    /// <summary>How far ahead the track reaches; set to measure a longer or shorter track, kept between one chunk and 64.</summary>
+    public float LookAhead
+    {
+        get => lookAhead;
+        set => lookAhead = float.IsFinite(value) ? Math.Clamp(value, ChunkLength, MaxLookAhead) : DefaultLookAhead;
+    }
 
     /// <summary>The chunks alive, in order from the rearmost.</summary>
     public int ChunkCount => chunks.Count;
@@ -76,7 +89,7 @@ public sealed class TrackSpawner : Behaviour, IWorldShiftListener
         }
 
         var runnerZ = player!.Transform.Position.Z;
-        while (nextZ - runnerZ < LookAhead)
+        while (nextZ - runnerZ < lookAhead)
         {
             SpawnChunk(false);
         }
@@ -91,19 +104,25 @@ public sealed class TrackSpawner : Behaviour, IWorldShiftListener
 
     private void SpawnChunk(bool safe)
     {
-        var chunkObject = new SceneObject("TrackChunk");
-        chunkObject.Transform.SetParent(Transform, false);
-        chunkObject.Transform.Position = new Vector3(0f, 0f, nextZ);
-        var chunk = chunkObject.AddComponent<TrackChunk>();
+        pieces ??= TrackPieces.Of(SceneObject.Scene);
+        var chunk = pieces.Chunks.TakeSpare(Transform, Vector3.Zero)?.GetComponent<TrackChunk>() ?? NewChunk();
+        chunk.Transform.Position = new Vector3(0f, 0f, nextZ);
         chunk.Build(ChunkLength, chunkIndex, random);
         chunks.Add(chunk);
         if (!safe)
         {
-            Populate(chunkObject.Transform, chunkIndex);
+            Populate(chunk.Transform, chunkIndex);
         }
 
         chunkIndex++;
         nextZ += ChunkLength;
+    }
+
+    private TrackChunk NewChunk()
+    {
+        var chunkObject = pieces!.Chunks.Adopt(new SceneObject("TrackChunk", SceneObject.Scene));
+        chunkObject.Transform.SetParent(Transform, false);
+        return chunkObject.AddComponent<TrackChunk>();
     }
 
     private void Populate(Transform chunkRoot, int index)
@@ -148,10 +167,11 @@ public sealed class TrackSpawner : Behaviour, IWorldShiftListener
 
     private void SpawnObstacle(Transform root, float x, float z, RunnerObstacleKind kind)
     {
-        var obstacleObject = new SceneObject(ObstacleNames[(int)kind], SceneObject.Scene);
-        obstacleObject.Transform.SetParent(root, false);
-        obstacleObject.Transform.LocalPosition = new Vector3(x, 0f, z);
-        obstacleObject.AddComponent<RunnerObstacle>().Configure(kind);
+        var pool = pieces!.Obstacles;
+        var place = new Vector3(x, 0f, z);
+        var obstacle = pool.TakeSpare(root, place)?.GetComponent<RunnerObstacle>() ?? NewPiece<RunnerObstacle>(pool, root, place);
+        obstacle.Name = ObstacleNames[(int)kind];
+        obstacle.Configure(kind);
     }
 
     private void SpawnCoinLine(Transform root)
@@ -174,9 +194,20 @@ public sealed class TrackSpawner : Behaviour, IWorldShiftListener
 
     private void SpawnPickup(Transform root, RunnerPickupKind kind, float x, float z, float y)
     {
-        var pickupObject = new SceneObject(PickupNames[(int)kind], SceneObject.Scene);
-        pickupObject.Transform.SetParent(root, false);
-        pickupObject.Transform.LocalPosition = new Vector3(x, y, z);
-        pickupObject.AddComponent<RunnerPickup>().Configure(kind);
+        var pool = kind == RunnerPickupKind.Coin ? pieces!.Coins : pieces!.PowerUps;
+        var place = new Vector3(x, y, z);
+        var pickup = pool.TakeSpare(root, place)?.GetComponent<RunnerPickup>() ?? NewPiece<RunnerPickup>(pool, root, place);
+        pickup.Name = PickupNames[(int)kind];
+        pickup.Configure(kind);
+    }
+
+    /// <summary>An empty object placed on a chunk, then given its behaviour: the order a new obstacle or pickup is made in.</summary>
+    private T NewPiece<T>(SceneObjectPool pool, Transform root, Vector3 localPosition)
+        where T : Behaviour, new()
+    {
+        var pieceObject = pool.Adopt(new SceneObject(typeof(T).Name, SceneObject.Scene));
+        pieceObject.Transform.SetParent(root, false);
+        pieceObject.Transform.LocalPosition = localPosition;
+        return pieceObject.AddComponent<T>();
     }
 }

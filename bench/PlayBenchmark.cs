@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using Orvalle.Autoplay;
 using Orvalle.Platform.Hosting;
 
@@ -6,13 +7,17 @@ namespace Orvalle.Bench;
 
 /// <summary>
 /// Plays the whole game headless with the autoplay driver and measures every frame: engine and game
-/// cost (no GL), bytes allocated on the main thread, collections, and which frames built or
-/// deleted a chunk.
+/// cost (no GL), bytes allocated on the main thread, collections, which frames built or deleted a
+/// chunk and how many chunks were kept.
 /// </summary>
 public static class PlayBenchmark
 {
-    public static IReadOnlyList<FrameSample> Run(int seed, int frames)
+    public static IReadOnlyList<FrameSample> Run(int seed, int frames, PlaySettings? settings = null) => Run(seed, frames, settings, out _);
+
+    /// <param name="compiled">How many methods the runtime compiled (on any thread) while the frames played.</param>
+    public static IReadOnlyList<FrameSample> Run(int seed, int frames, PlaySettings? settings, out long compiled)
     {
+        settings ??= PlaySettings.Standard;
         var dataDirectory = Path.Combine(Path.GetTempPath(), "orvalle-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
@@ -24,9 +29,14 @@ public static class PlayBenchmark
             GC.WaitForPendingFinalizers();
             GC.Collect();
             using var host = new HeadlessHost(new HeadlessOptions { DataDirectory = dataDirectory, RandomSeed = seed, StartupHooks = [ZembraBootstrap.BuildGame] });
+            host.FrameTime = settings.FrameTime;
             var driver = new AutoplayDriver(host.Input);
             var spawner = host.Engine.Scene.FindObjectOfType<TrackSpawner>()!;
-            var (first, last) = (spawner.GetChunk(0), spawner.GetChunk(spawner.ChunkCount - 1));
+            spawner.LookAhead = settings.LookAhead;
+
+            // Chunks are told apart by name: their objects come back from a pool, so a new chunk may be an old one's object.
+            var (first, last) = (FirstName(spawner), LastName(spawner));
+            var compiledBefore = JitInfo.GetCompiledMethodCount();
             for (var i = 0; i < frames; i++)
             {
                 driver.BeforeFrame(host.Engine);
@@ -39,11 +49,13 @@ public static class PlayBenchmark
                 host.Step();
                 var elapsed = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
                 var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-                var (newFirst, newLast) = (spawner.GetChunk(0), spawner.GetChunk(spawner.ChunkCount - 1));
-                samples.Add(new FrameSample(elapsed, bytes, newFirst != first || newLast != last, GC.CollectionCount(0) - collections, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2, (GC.GetTotalPauseDuration() - pause).TotalMilliseconds));
+                var (newFirst, newLast) = (FirstName(spawner), LastName(spawner));
+                var changed = newFirst != first || newLast != last;
+                samples.Add(new FrameSample(elapsed, bytes, changed, spawner.ChunkCount, GC.CollectionCount(0) - collections, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2, (GC.GetTotalPauseDuration() - pause).TotalMilliseconds));
                 (first, last) = (newFirst, newLast);
             }
 
+            compiled = JitInfo.GetCompiledMethodCount() - compiledBefore;
             return samples;
         }
         finally
@@ -54,4 +66,9 @@ public static class PlayBenchmark
             }
         }
     }
+
+    // A chunk's name carries its running number, which a reset starts again from 0.
+    private static string FirstName(TrackSpawner spawner) => spawner.GetChunk(0).SceneObject.Name;
+
+    private static string LastName(TrackSpawner spawner) => spawner.GetChunk(spawner.ChunkCount - 1).SceneObject.Name;
 }

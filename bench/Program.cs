@@ -3,10 +3,10 @@ using System.Globalization;
 namespace Orvalle.Bench;
 
 /// <summary>
-/// `dotnet run -c Release --project bench -- sim|render|startup|replay [COUNT]`; each ends with one
-/// key=value summary line. sim is the engine and the game headless, render the window's frame
-/// against its floor, startup the time to the first frame and from the last to the exit, replay
-/// the size of a long run's replay file.
+/// `dotnet run -c Release --project bench -- sim|sim-chunks|render|startup|replay [COUNT]`; each ends
+/// with one key=value summary line. sim is the engine and the game headless, sim-chunks the same at
+/// several look-aheads, render the window's frame against its floor, startup the time to the first
+/// frame and from the last to the exit, replay the size of a long run's replay file.
 /// </summary>
 public static class Program
 {
@@ -19,6 +19,9 @@ public static class Program
             case "sim":
                 SimBenchmark.Run(count ?? 7200, Console.Out);
                 return 0;
+            case "sim-chunks":
+                SimBenchmark.RunScaling(count ?? 7200, Console.Out);
+                return 0;
             case "render":
                 RenderBenchmark.Run(count ?? 600, Console.Out);
                 return 0;
@@ -29,7 +32,7 @@ public static class Program
                 ReplaySizeBenchmark.Run(count ?? 36_000, Console.Out);
                 return 0;
             default:
-                Console.Error.WriteLine("usage: bench sim|render|startup|replay [COUNT]");
+                Console.Error.WriteLine("usage: bench sim|sim-chunks|render|startup|replay [COUNT]");
                 return 2;
         }
     }

@@ -6,6 +6,7 @@ namespace Orvalle.Platform.Audio;
 public sealed class AudioMixer(IAudioOutput output) : ISceneListener
 {
     private readonly List<AudioPlay> plays = [];
+    private float effectsVolume = 1f;
 
     /// <summary>The frame number stamped on plays; the engine advances it.</summary>
     public int Frame { get; set; }
@@ -14,6 +15,13 @@ public sealed class AudioMixer(IAudioOutput output) : ISceneListener
     public bool Recording { get; set; }
 
     public IReadOnlyList<AudioPlay> Plays => plays;
+
+    /// <summary>Scales every play's loudness at the output, 0 to 1; the recorded plays keep the game's own values.</summary>
+    public float EffectsVolume
+    {
+        get => effectsVolume;
+        set => effectsVolume = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f);
+    }
 
     public void OnComponentEnabled(Component component)
     {
@@ -38,6 +46,6 @@ public sealed class AudioMixer(IAudioOutput output) : ISceneListener
             plays.Add(new AudioPlay(Frame, clip, source.Volume, volumeScale));
         }
 
-        output.PlayOneShot(clip, source.Volume * volumeScale);
+        output.PlayOneShot(clip, source.Volume * volumeScale * effectsVolume);
     }
 }

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Orvalle.Platform.Core;
 
 /// <summary>
@@ -10,11 +12,21 @@ namespace Orvalle.Platform.Core;
 /// Two calls come from the editor alone: <see cref="Reset"/> when the behaviour is first added or reset
 /// outside play, <see cref="OnValidate"/> after one of its values was edited.
 /// </summary>
+[DynamicallyAccessedMembers(CallbackMembers)]
 public abstract class Behaviour : Component
 {
+    // The scene looks up which per-frame callbacks a type overrides; trimming keeps them visible.
+    internal const DynamicallyAccessedMemberTypes CallbackMembers = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     internal bool HasAwoken { get; set; }
 
     internal bool HasStarted { get; set; }
+
+    /// <summary>True while the behaviour is in its scene's callback lists (until the pass after its end).</summary>
+    internal bool IsListed { get; set; }
+
+    /// <summary>The per-frame callbacks its type overrides.</summary>
+    internal FrameCallbacks Callbacks { get; set; }
 
     internal bool RunsInEditMode { get; set; }
 

@@ -70,6 +70,18 @@ public abstract class Component : EngineObject
 
     internal void AttachTo(SceneObject sceneObject) => owner = sceneObject;
 
+    internal void PrepareRevival()
+    {
+        MarkRevived();
+        enabled = true;
+        RestoreDefaults();
+    }
+
+    /// <summary>Platform hook: the component's object comes back from a pool; set back what a new component would hold.</summary>
+    protected internal virtual void RestoreDefaults()
+    {
+    }
+
     /// <summary>Platform hook: the component has started taking part in the world.</summary>
     protected internal virtual void OnParticipationStarted()
     {

@@ -34,4 +34,6 @@ public abstract class EngineObject
     internal abstract Scene OwningScene { get; }
 
     internal void MarkDestroyed() => IsAlive = false;
+
+    internal void MarkRevived() => IsAlive = true;
 }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Orvalle.Platform.Core;
 
@@ -9,8 +10,13 @@ namespace Orvalle.Platform.Core;
 public sealed class Scene
 {
     private static readonly ConcurrentDictionary<Type, bool> EditModeTypes = new();
+    private static readonly ConcurrentDictionary<Type, FrameCallbacks> CallbackTypes = new();
     private readonly List<SceneObject> objects = [];
-    private readonly List<Behaviour> behaviours = [];
+
+    // Behaviours in creation order, one list per per-frame callback, each holding only the types that override it.
+    private readonly List<Behaviour> updaters = [];
+    private readonly List<Behaviour> lateUpdaters = [];
+    private readonly List<Behaviour> guiUsers = [];
     private readonly List<Behaviour> pendingStart = [];
     private readonly List<EngineObject> destroyQueue = [];
     private readonly List<ISceneListener> listeners = [];
@@ -117,10 +123,10 @@ public sealed class Scene
 
     public void RunUpdates()
     {
-        var count = behaviours.Count;
+        var count = updaters.Count;
         for (var i = 0; i < count; i++)
         {
-            var behaviour = behaviours[i];
+            var behaviour = updaters[i];
             if (IsReady(behaviour))
             {
                 Invoke(behaviour, static b => b.Update());
@@ -130,10 +136,10 @@ public sealed class Scene
 
     public void RunLateUpdates()
     {
-        var count = behaviours.Count;
+        var count = lateUpdaters.Count;
         for (var i = 0; i < count; i++)
         {
-            var behaviour = behaviours[i];
+            var behaviour = lateUpdaters[i];
             if (IsReady(behaviour))
             {
                 Invoke(behaviour, static b => b.LateUpdate());
@@ -144,10 +150,10 @@ public sealed class Scene
     /// <summary>One GUI pass: every ready behaviour's GUI callback.</summary>
     public void RunGui()
     {
-        var count = behaviours.Count;
+        var count = guiUsers.Count;
         for (var i = 0; i < count; i++)
         {
-            var behaviour = behaviours[i];
+            var behaviour = guiUsers[i];
             if (IsReady(behaviour))
             {
                 Invoke(behaviour, static b => b.OnGui());
@@ -170,8 +176,10 @@ public sealed class Scene
 
         if (needsCompaction)
         {
-            objects.RemoveAll(static o => !o.IsAlive);
-            behaviours.RemoveAll(static b => !b.IsAlive);
+            objects.RemoveAll(static o => Unlist(o));
+            updaters.RemoveAll(static b => Unlist(b));
+            lateUpdaters.RemoveAll(static b => Unlist(b));
+            guiUsers.RemoveAll(static b => Unlist(b));
             needsCompaction = false;
         }
     }
@@ -212,7 +220,39 @@ public sealed class Scene
     /// <summary>A seed for a component's own generator: counted per scene, so a scene's particles never depend on another's.</summary>
     internal int NextSeed() => ++nextSeed;
 
-    internal void Register(SceneObject sceneObject) => objects.Add(sceneObject);
+    internal void Register(SceneObject sceneObject)
+    {
+        sceneObject.IsListed = true;
+        objects.Add(sceneObject);
+    }
+
+    /// <summary>
+    /// Brings a pooled object back: placed first, then listed and its components taking part in their
+    /// order, as when a new object is made there and its components added. A behaviour starts again.
+    /// </summary>
+    internal void Revive(SceneObject sceneObject, Transform? parent, System.Numerics.Vector3 localPosition)
+    {
+        var transform = sceneObject.Transform;
+        transform.ResetPlacement();
+        transform.SetParent(parent, false);
+        transform.LocalPosition = localPosition;
+        sceneObject.PrepareRevival();
+        if (!sceneObject.IsListed)
+        {
+            Register(sceneObject);
+        }
+
+        for (var i = 0; i < sceneObject.ComponentCount; i++)
+        {
+            var component = sceneObject.GetComponentAt(i);
+            if (component is Behaviour behaviour && !behaviour.IsListed)
+            {
+                List(behaviour);
+            }
+
+            RefreshParticipation(component);
+        }
+    }
 
     internal void OnComponentAdded(Component component)
     {
@@ -221,7 +261,8 @@ public sealed class Scene
             behaviour.RunsInEditMode = EditModeTypes.GetOrAdd(
                 behaviour.GetType(),
                 static type => type.IsDefined(typeof(ExecuteAlwaysAttribute), true));
-            behaviours.Add(behaviour);
+            behaviour.Callbacks = CallbacksOf(behaviour);
+            List(behaviour);
         }
 
         if (component is IWorldShiftListener listener)
@@ -305,13 +346,39 @@ public sealed class Scene
             DestroySceneObject(child);
         }
 
+        var pool = sceneObject.Pool;
         for (var i = sceneObject.ComponentCount - 1; i >= 0; i--)
         {
-            DestroyComponent(sceneObject.GetComponentAt(i));
+            var component = sceneObject.GetComponentAt(i);
+            if (pool is null)
+            {
+                DestroyComponent(component);
+            }
+            else
+            {
+                RetireComponent(component);
+            }
         }
 
         sceneObject.MarkDestroyed();
         sceneObject.Transform.DetachFromParent();
+        pool?.Return(sceneObject);
+    }
+
+    /// <summary>A pooled object's component ends as a destroyed one would, but without its destruction call, and starts again when taken.</summary>
+    private void RetireComponent(Component component)
+    {
+        if (!component.IsAlive)
+        {
+            return;
+        }
+
+        component.MarkDestroyed();
+        RefreshParticipation(component);
+        if (component is Behaviour behaviour)
+        {
+            behaviour.HasStarted = false;
+        }
     }
 
     private void DestroyComponent(Component component)
@@ -355,6 +422,66 @@ public sealed class Scene
         if (!behaviour.HasStarted)
         {
             pendingStart.Add(behaviour);
+        }
+    }
+
+    private static bool Unlist(SceneObject sceneObject)
+    {
+        sceneObject.IsListed = sceneObject.IsAlive;
+        return !sceneObject.IsAlive;
+    }
+
+    private static bool Unlist(Behaviour behaviour)
+    {
+        behaviour.IsListed = behaviour.IsAlive;
+        return !behaviour.IsAlive;
+    }
+
+    private static FrameCallbacks CallbacksOf(Behaviour behaviour)
+    {
+        var type = behaviour.GetType();
+        return CallbackTypes.TryGetValue(type, out var known) ? known : CallbackTypes[type] = OverriddenCallbacks(type);
+    }
+
+    private static FrameCallbacks OverriddenCallbacks([DynamicallyAccessedMembers(Behaviour.CallbackMembers)] Type type)
+    {
+        const System.Reflection.BindingFlags Declared = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        var callbacks = FrameCallbacks.None;
+        if (type.GetMethod(nameof(Behaviour.Update), Declared, Type.EmptyTypes)!.DeclaringType != typeof(Behaviour))
+        {
+            callbacks |= FrameCallbacks.Update;
+        }
+
+        if (type.GetMethod(nameof(Behaviour.LateUpdate), Declared, Type.EmptyTypes)!.DeclaringType != typeof(Behaviour))
+        {
+            callbacks |= FrameCallbacks.LateUpdate;
+        }
+
+        if (type.GetMethod(nameof(Behaviour.OnGui), Declared, Type.EmptyTypes)!.DeclaringType != typeof(Behaviour))
+        {
+            callbacks |= FrameCallbacks.OnGui;
+        }
+
+        return callbacks;
+    }
+
+    private void List(Behaviour behaviour)
+    {
+        behaviour.IsListed = true;
+        var callbacks = behaviour.Callbacks;
+        if ((callbacks & FrameCallbacks.Update) != 0)
+        {
+            updaters.Add(behaviour);
+        }
+
+        if ((callbacks & FrameCallbacks.LateUpdate) != 0)
+        {
+            lateUpdaters.Add(behaviour);
+        }
+
+        if ((callbacks & FrameCallbacks.OnGui) != 0)
+        {
+            guiUsers.Add(behaviour);
         }
     }
 

@@ -46,6 +46,12 @@ public sealed class SceneObject : EngineObject
 
     public int ComponentCount => componentCount;
 
+    /// <summary>The pool this object goes back to instead of being freed, or null.</summary>
+    public SceneObjectPool? Pool { get; internal set; }
+
+    /// <summary>True while the object is listed in its scene's registry (until the pass after its end).</summary>
+    internal bool IsListed { get; set; }
+
     internal override Scene OwningScene => Scene;
 
     public Component GetComponentAt(int index) => index < componentCount ? components[index] : throw new ArgumentOutOfRangeException(nameof(index));
@@ -169,6 +175,18 @@ public sealed class SceneObject : EngineObject
     }
 
     internal void OnParentChanged() => UpdateActiveInHierarchy();
+
+    /// <summary>Back from a pool: alive, active, every component alive, enabled and at its defaults, none taking part yet.</summary>
+    internal void PrepareRevival()
+    {
+        MarkRevived();
+        ActiveSelf = true;
+        ActiveInHierarchy = Transform.Parent is null || Transform.Parent.SceneObject.ActiveInHierarchy;
+        for (var i = 0; i < componentCount; i++)
+        {
+            components[i].PrepareRevival();
+        }
+    }
 
     private void AppendComponentsInChildren<T>(List<T> results, bool includeInactive)
         where T : class

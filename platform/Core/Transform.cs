@@ -12,10 +12,17 @@ public sealed class Transform
 {
     // Made with the first child: most transforms in a scene are leaves.
     private List<Transform>? children;
+
+    // Made with the first watcher: most transforms carry no collider.
+    private List<ITransformWatcher>? watchers;
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
+
+    // The inverse, made when first asked for after a change: a chunk's pickups set world positions every frame.
+    private Matrix4x4 worldToLocal = Matrix4x4.Identity;
+    private bool inverseStale;
     private Quaternion worldRotation = Quaternion.Identity;
     private bool dirty;
 
@@ -106,6 +113,11 @@ public sealed class Transform
         }
     }
 
+    /// <summary>From now on <paramref name="watcher"/> is told each time this transform's world placement becomes stale.</summary>
+    public void AddWatcher(ITransformWatcher watcher) => (watchers ??= []).Add(watcher);
+
+    public void RemoveWatcher(ITransformWatcher watcher) => watchers?.Remove(watcher);
+
     public Transform GetChild(int index) => children is null ? throw new ArgumentOutOfRangeException(nameof(index)) : children[index];
 
     /// <summary>A direct child by name, or null.</summary>
@@ -133,8 +145,14 @@ public sealed class Transform
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        Matrix4x4.Invert(LocalToWorldMatrix, out var inverse);
-        return Vector3.Transform(world, inverse);
+        Refresh();
+        if (inverseStale)
+        {
+            Matrix4x4.Invert(localToWorld, out worldToLocal);
+            inverseStale = false;
+        }
+
+        return Vector3.Transform(world, worldToLocal);
     }
 
     /// <summary>
@@ -156,7 +174,7 @@ public sealed class Transform
         var worldPosition = Position;
         var worldRotation3 = Rotation;
         var worldScale = LossyScale;
-        Parent?.children!.Remove(this);
+        Parent?.RemoveChild(this);
         Parent = parent;
         parent?.AddChild(this);
         if (keepWorldPlacement)
@@ -172,8 +190,18 @@ public sealed class Transform
 
     internal void DetachFromParent()
     {
-        Parent?.children!.Remove(this);
+        Parent?.RemoveChild(this);
         Parent = null;
+    }
+
+    /// <summary>At the root, at the origin, no rotation, unit scale: where a new object starts.</summary>
+    internal void ResetPlacement()
+    {
+        DetachFromParent();
+        localPosition = Vector3.Zero;
+        localRotation = Quaternion.Identity;
+        localScale = Vector3.One;
+        MarkDirty();
     }
 
     internal bool IsInSubtreeOf(Transform ancestor)
@@ -204,6 +232,14 @@ public sealed class Transform
 
         dirty = true;
         ChangeCount++;
+        if (watchers is not null)
+        {
+            foreach (var watcher in watchers)
+            {
+                watcher.OnTransformChanged();
+            }
+        }
+
         if (children is null)
         {
             return;
@@ -216,6 +252,16 @@ public sealed class Transform
     }
 
     private void AddChild(Transform child) => (children ??= []).Add(child);
+
+    // Searched from the end: a parent's children are destroyed last first.
+    private void RemoveChild(Transform child)
+    {
+        var index = children!.LastIndexOf(child);
+        if (index >= 0)
+        {
+            children.RemoveAt(index);
+        }
+    }
 
     private void Refresh()
     {
@@ -237,5 +283,6 @@ public sealed class Transform
         }
 
         dirty = false;
+        inverseStale = true;
     }
 }

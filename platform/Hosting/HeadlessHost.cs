@@ -40,6 +40,7 @@ public sealed class HeadlessHost : IDisposable
         Engine = new Engine(backends, preferences, resources, log, options.RandomSeed)
         {
             StartupHooks = options.StartupHooks,
+            Comfort = options.Comfort,
         };
         Engine.Audio.Recording = options.RecordAudio;
         if (!options.IsPlaying)

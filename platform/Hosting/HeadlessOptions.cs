@@ -44,6 +44,9 @@ public sealed record HeadlessOptions
     /// <summary>The frame count shared with other drivers of the same run; null counts this host's frames alone, without a limit.</summary>
     public FrameBudget? Budget { get; init; }
 
+    /// <summary>The player's comfort choices the engine starts with, as a host reads them from its settings.</summary>
+    public Runtime.PlayerComfort Comfort { get; init; } = Runtime.PlayerComfort.Default;
+
     /// <summary>Whether the mixer keeps a list of every sound played; off, a long run keeps nothing.</summary>
     public bool RecordAudio { get; init; }
 }

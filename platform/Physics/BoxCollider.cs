@@ -43,5 +43,12 @@ public sealed class BoxCollider : Collider
         }
     }
 
+    protected internal override void RestoreDefaults()
+    {
+        base.RestoreDefaults();
+        center = Vector3.Zero;
+        size = Vector3.One;
+    }
+
     internal override WorldShape ComputeWorldShape() => WorldShape.Box(center, size, Transform.LocalToWorldMatrix);
 }

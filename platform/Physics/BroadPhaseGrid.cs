@@ -11,6 +11,10 @@ internal sealed class BroadPhaseGrid
     private const int MaxCellsPerCollider = 96;
     private const float CoordinateLimit = 1e6f;
 
+    // New objects are made at the origin and placed afterwards, so the cells there briefly hold every
+    // collider of a new chunk of track: a cell made this roomy never grows, which left garbage each time.
+    private const int CellCapacity = 128;
+
     private readonly Dictionary<long, List<Collider>> cells = [];
     private readonly Stack<List<Collider>> spareCells = new();
     private readonly List<Collider> oversized = [];
@@ -139,7 +143,7 @@ internal sealed class BroadPhaseGrid
     {
         if (!cells.TryGetValue(key, out var cell))
         {
-            cell = spareCells.Count > 0 ? spareCells.Pop() : [];
+            cell = spareCells.Count > 0 ? spareCells.Pop() : new List<Collider>(CellCapacity);
             cells.Add(key, cell);
         }
 

@@ -61,6 +61,14 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
+    protected internal override void RestoreDefaults()
+    {
+        base.RestoreDefaults();
+        center = Vector3.Zero;
+        radius = 0.5f;
+        height = 2f;
+    }
+
     internal override WorldShape ComputeWorldShape()
     {
         GetWorldSegment(out var bottom, out var top, out var worldRadius);

@@ -3,7 +3,7 @@ using Orvalle.Platform.Core;
 namespace Orvalle.Platform.Physics;
 
 /// <summary>A solid or trigger volume; it registers with the physics world while it takes part.</summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, ITransformWatcher
 {
     private bool isTrigger;
 
@@ -28,6 +28,10 @@ public abstract class Collider : Component
 
     /// <summary>The volume as placed now, in the form the physics queries use.</summary>
     internal abstract WorldShape ComputeWorldShape();
+
+    void ITransformWatcher.OnTransformChanged() => World?.OnColliderMoved(this);
+
+    protected internal override void RestoreDefaults() => isTrigger = false;
 
     /// <summary>Call after changing the shape so the broad phase sees the new bounds.</summary>
     protected void NotifyShapeChanged() => World?.OnColliderChanged(this);

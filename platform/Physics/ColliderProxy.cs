@@ -3,15 +3,9 @@ namespace Orvalle.Platform.Physics;
 /// <summary>What the physics world keeps about one registered collider: its cached world shape and its place in the grid.</summary>
 internal sealed class ColliderProxy
 {
-    /// <summary>Placement stamp no transform ever has, so the next sync recomputes the shape.</summary>
-    public const int Stale = int.MinValue;
-
     public WorldShape Shape { get; set; }
 
     public Bounds Bounds { get; set; }
-
-    /// <summary>The transform's change count when the shape was cached.</summary>
-    public int PlacementStamp { get; set; } = Stale;
 
     /// <summary>The last query that returned this collider, so a collider spread over cells is listed once.</summary>
     public int QueryStamp { get; set; }
@@ -20,4 +14,7 @@ internal sealed class ColliderProxy
     public int RegistryIndex { get; set; } = -1;
 
     public GridSpan Cells { get; set; }
+
+    /// <summary>True while the collider waits in the world's list of shapes to re-read.</summary>
+    public bool Queued { get; set; }
 }

@@ -5,13 +5,18 @@ namespace Orvalle.Platform.Physics;
 
 /// <summary>
 /// The colliders taking part in one scene, kept in a broad phase; resolves character moves and
-/// delivers trigger-enter calls in the physics step. Placements are noticed by each transform's
-/// change count, so only colliders that actually moved are re-binned.
+/// delivers trigger-enter calls in the physics step. Each registered collider watches its transform,
+/// so only colliders that actually moved are re-read and re-binned, without a walk over all of them.
 /// </summary>
 public sealed class PhysicsWorld : ISceneListener
 {
     private readonly List<Collider> registered = [];
     private readonly List<CharacterController> movers = [];
+
+    // Colliders whose placement or shape changed since the last sync, in the order they were told; the
+    // sync takes them in registry order, as a walk over every collider would.
+    private readonly List<Collider> changed = [];
+    private int[] changedOrder = new int[64];
 
     // Proxies of unregistered colliders, lent again: the track registers and drops dozens of colliders a chunk.
     private readonly Stack<ColliderProxy> spareProxies = new();
@@ -44,11 +49,12 @@ public sealed class PhysicsWorld : ISceneListener
         }
 
         collider.Proxy = spareProxies.Count > 0 ? spareProxies.Pop() : new ColliderProxy();
-        collider.Proxy.PlacementStamp = ColliderProxy.Stale;
+        collider.Proxy.Queued = false;
         collider.Proxy.RegistryIndex = registered.Count;
         registered.Add(collider);
         RefreshShape(collider);
         grid.Insert(collider);
+        collider.Transform.AddWatcher(collider);
     }
 
     public void OnComponentDisabled(Component component)
@@ -66,9 +72,11 @@ public sealed class PhysicsWorld : ISceneListener
             return;
         }
 
+        collider.Transform.RemoveWatcher(collider);
         grid.Remove(collider);
         Unregister(collider);
         ForgetInside(collider);
+        collider.Proxy.Queued = false;
         spareProxies.Push(collider.Proxy);
         collider.Proxy = null!;
     }
@@ -96,10 +104,19 @@ public sealed class PhysicsWorld : ISceneListener
             return;
         }
 
-        collider.Proxy.PlacementStamp = ColliderProxy.Stale;
+        Queue(collider);
         if (!collider.IsTrigger)
         {
             ForgetInside(collider);
+        }
+    }
+
+    /// <summary>The collider's transform or one of its ancestors moved: its shape is re-read at the next sync.</summary>
+    internal void OnColliderMoved(Collider collider)
+    {
+        if (collider.World == this)
+        {
+            Queue(collider);
         }
     }
 
@@ -114,19 +131,49 @@ public sealed class PhysicsWorld : ISceneListener
         var proxy = collider.Proxy;
         proxy.Shape = collider.ComputeWorldShape();
         proxy.Bounds = proxy.Shape.ComputeBounds();
-        proxy.PlacementStamp = collider.Transform.ChangeCount;
     }
 
-    /// <summary>Re-reads the shapes whose placement or size changed since they were cached.</summary>
+    /// <summary>Re-reads the shapes whose placement or size changed since they were cached, in registry order.</summary>
     private void Sync()
     {
-        foreach (var collider in registered)
+        if (changed.Count == 0)
         {
-            if (collider.Transform.ChangeCount != collider.Proxy.PlacementStamp)
+            return;
+        }
+
+        var count = 0;
+        if (changedOrder.Length < changed.Count)
+        {
+            changedOrder = new int[Math.Max(changed.Count, changedOrder.Length * 2)];
+        }
+
+        foreach (var collider in changed)
+        {
+            // A collider dropped after it was told is no longer queued (its proxy may serve another by now).
+            if (collider.World == this && collider.Proxy.Queued)
             {
-                RefreshShape(collider);
-                grid.Update(collider);
+                collider.Proxy.Queued = false;
+                changedOrder[count++] = collider.Proxy.RegistryIndex;
             }
+        }
+
+        changed.Clear();
+        Array.Sort(changedOrder, 0, count);
+        for (var i = 0; i < count; i++)
+        {
+            var collider = registered[changedOrder[i]];
+            RefreshShape(collider);
+            grid.Update(collider);
+        }
+    }
+
+    private void Queue(Collider collider)
+    {
+        var proxy = collider.Proxy;
+        if (!proxy.Queued)
+        {
+            proxy.Queued = true;
+            changed.Add(collider);
         }
     }
 

@@ -49,6 +49,13 @@ public sealed class SphereCollider : Collider
         }
     }
 
+    protected internal override void RestoreDefaults()
+    {
+        base.RestoreDefaults();
+        center = Vector3.Zero;
+        radius = 0.5f;
+    }
+
     internal override WorldShape ComputeWorldShape()
     {
         var worldCenter = WorldCenter;

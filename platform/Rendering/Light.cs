@@ -13,4 +13,12 @@ public sealed class Light : Component
     public float Intensity { get; set; } = 1f;
 
     public float Range { get; set; } = 10f;
+
+    protected internal override void RestoreDefaults()
+    {
+        Type = LightType.Point;
+        Color = Color.White;
+        Intensity = 1f;
+        Range = 10f;
+    }
 }

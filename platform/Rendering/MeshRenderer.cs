@@ -10,6 +10,12 @@ public sealed class MeshRenderer : Component
 
     public Mesh? Mesh { get; set; }
 
+    /// <summary>In the render world's list, though perhaps only until its next sweep.</summary>
+    internal bool IsListed { get; set; }
+
+    /// <summary>Stopped taking part; the render world's next sweep drops it from its list.</summary>
+    internal bool IsDropped { get; set; }
+
     public Material? SharedMaterial { get; set; }
 
     public bool HasOverrides => overrides is { IsEmpty: false };

@@ -62,6 +62,15 @@ public sealed class ParticleEmitter : Component, IWorldShiftListener
 
     public void Clear() => Count = 0;
 
+    /// <summary>Emits <paramref name="count"/> particles at once (a burst), as many as there is room for.</summary>
+    public void Emit(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Emit();
+        }
+    }
+
     /// <summary>Moves the live world-space particles with a world that is moved; local ones ride on the transform already.</summary>
     public void OnWorldShifted(Vector3 offset)
     {

@@ -8,14 +8,24 @@ namespace Orvalle.Platform.Rendering;
 /// </summary>
 public sealed class RenderWorld : ISceneListener
 {
+    // Renderers that stop taking part are swept out in one pass, in order, before the list is next read:
+    // a chunk of track drops a hundred of them at once, and removing each alone moved the whole list each time.
     private readonly List<MeshRenderer> renderers = [];
+    private int droppedRenderers;
     private readonly List<Light> lights = [];
     private readonly List<Camera> cameras = [];
     private readonly List<ParticleEmitter> emitters = [];
 
     public RenderSettings Settings { get; } = new();
 
-    public IReadOnlyList<MeshRenderer> Renderers => renderers;
+    public IReadOnlyList<MeshRenderer> Renderers
+    {
+        get
+        {
+            SweepRenderers();
+            return renderers;
+        }
+    }
 
     public IReadOnlyList<Light> Lights => lights;
 
@@ -64,7 +74,13 @@ public sealed class RenderWorld : ISceneListener
         switch (component)
         {
             case MeshRenderer renderer:
-                renderers.Add(renderer);
+                renderer.IsDropped = false;
+                if (!renderer.IsListed)
+                {
+                    renderer.IsListed = true;
+                    renderers.Add(renderer);
+                }
+
                 break;
             case Light light:
                 lights.Add(light);
@@ -83,7 +99,15 @@ public sealed class RenderWorld : ISceneListener
         switch (component)
         {
             case MeshRenderer renderer:
-                renderers.Remove(renderer);
+                renderer.IsDropped = true;
+                droppedRenderers++;
+
+                // A host that never draws never reads the list; sweep before the dropped outnumber the rest.
+                if (droppedRenderers > renderers.Count / 2)
+                {
+                    SweepRenderers();
+                }
+
                 break;
             case Light light:
                 lights.Remove(light);
@@ -103,5 +127,22 @@ public sealed class RenderWorld : ISceneListener
         {
             emitter.Simulate(deltaTime);
         }
+    }
+
+    private void SweepRenderers()
+    {
+        if (droppedRenderers == 0)
+        {
+            return;
+        }
+
+        renderers.RemoveAll(static renderer => Unlist(renderer));
+        droppedRenderers = 0;
+    }
+
+    private static bool Unlist(MeshRenderer renderer)
+    {
+        renderer.IsListed = !renderer.IsDropped;
+        return renderer.IsDropped;
     }
 }

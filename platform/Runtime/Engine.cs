@@ -20,6 +20,7 @@ public sealed class Engine : EngineContext
     private readonly Action guiPass;
     private readonly Action<Exception> logException;
     private SceneWorld world;
+    private PlayerComfort comfort = PlayerComfort.Default;
 
     public Engine(EngineBackends backends, PreferenceStore preferences, IResourceStore resources, EngineLog log, int? randomSeed = null)
     {
@@ -76,6 +77,18 @@ public sealed class Engine : EngineContext
     public DeviceInfo Device { get; init; } = new();
 
     public ApplicationSettings Application { get; } = new();
+
+    /// <summary>The player's comfort choices; a host sets a new value whenever the player changes one.</summary>
+    public PlayerComfort Comfort
+    {
+        get => comfort;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            comfort = value;
+            Audio.EffectsVolume = value.EffectsVolume;
+        }
+    }
 
     /// <summary>
     /// The start-up hooks this engine runs, in order, named by its host: a list, not a scan for an

@@ -62,6 +62,13 @@ public sealed class TestDisplay : IDisposable
         return new TestDisplay(server, name);
     }
 
+    /// <summary>A display of its own with a 3840x2160 screen, so a window of that size is wholly on it.</summary>
+    public static TestDisplay Large()
+    {
+        var (server, name) = StartServer("3840x2160x24");
+        return new TestDisplay(server, name);
+    }
+
     /// <summary>
     /// A display of its own whose desktop asks for a content scale: the window library on X11 takes it
     /// from the Xft.dpi resource (96 dots per inch is a scale of 1). Large enough that a window twice

@@ -1,6 +1,10 @@
 using Orvalle.Platform.Audio;
 using Orvalle.Platform.Core;
+using Orvalle.Platform.Assets;
+using Orvalle.Platform.Gui;
 using Orvalle.Platform.Hosting;
+using Orvalle.Platform.Runtime;
+using Orvalle.Platform.Storage;
 
 namespace Orvalle.Platform.Tests.Audio;
 
@@ -63,5 +67,33 @@ public sealed class AudioTests
         source.PlayOneShot(new AudioClip("coin", 441, 1, 44100));
 
         Assert.Empty(host.AudioPlays);
+    }
+
+    [Theory]
+    [InlineData(1f, 0.4f)]
+    [InlineData(0.5f, 0.2f)]
+    [InlineData(0f, 0f)]
+    [InlineData(3f, 0.4f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(float.NaN, 0.4f)]
+    public void TheEffectsVolumeScalesWhatReachesTheOutputButNotTheRecordedPlay(float effectsVolume, float heard)
+    {
+        var output = new LoudnessOutput();
+        var log = new EngineLog();
+        var backends = new EngineBackends(new HeadlessDisplay(320, 180), new ScriptedInput(), output, new HeadlessRenderer(), new FixedAdvanceTextMetrics());
+        var engine = new Engine(backends, new PreferenceStore(null, log), new InMemoryResourceStore(), log)
+        {
+            Comfort = new PlayerComfort { EffectsVolume = effectsVolume },
+        };
+        engine.Audio.Recording = true;
+        var source = new SceneObject("Feedback", engine.Scene).AddComponent<AudioSource>();
+        source.Volume = 0.5f;
+        engine.Frame(1f / 60f);
+
+        source.PlayOneShot(new AudioClip("coin", 441, 1, 44100), 0.8f);
+        engine.ReleaseCurrent();
+
+        Assert.Equal(heard, Assert.Single(output.Volumes), 5);
+        Assert.Equal((0.5f, 0.8f), (engine.Audio.Plays[0].SourceVolume, engine.Audio.Plays[0].VolumeScale));
     }
 }

@@ -63,6 +63,31 @@ public sealed class ParticleEmitterTests
         Assert.Equal(expected, emitter.Count);
     }
 
+    [Theory]
+    [InlineData(14, 50, 14)]
+    [InlineData(80, 50, 50)]
+    [InlineData(0, 50, 0)]
+    public void ABurstEmitsAtOnceAtTheEmitterUpToTheCap(int burst, int max, int expected)
+    {
+        using var host = new HeadlessHost();
+        var holder = new SceneObject("Dust", host.Engine.Scene);
+        var emitter = holder.AddComponent<ParticleEmitter>();
+        emitter.SimulationSpace = SimulationSpace.World;
+        emitter.RateOverTime = 0f;
+        emitter.MaxParticles = max;
+        emitter.ConeRadius = 0f;
+        host.Step();
+        holder.Transform.Position = new Vector3(3f, 0f, 7f);
+
+        emitter.Emit(burst);
+
+        Assert.Equal(expected, emitter.Count);
+        foreach (var particle in emitter.Particles)
+        {
+            Assert.Equal(new Vector3(3f, 0f, 7f), particle.Position);
+        }
+    }
+
     [Fact]
     public void TheRenderWorldKeepsOnlyTakingPartRenderers()
     {

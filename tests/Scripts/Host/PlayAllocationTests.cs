@@ -43,4 +43,44 @@ public sealed class PlayAllocationTests
         Assert.True(steadyFrames > MeasuredFrames * 9 / 10, $"{steadyFrames} steady frames");
         Assert.Equal(0, allocated);
     }
+
+    // Chunks, their pieces, obstacles and pickups come back from pools: once those hold enough (the track
+    // is densest from its twelfth chunk on), a frame that lays or removes a chunk allocates little more
+    // than its name, where making the pieces anew took about 30 KB; a chunk with more pickups or obstacles
+    // than any before it, or a list of the engine's growing once, is the rare exception.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void ChunkFramesAllocateLittleOnceThePoolsHoldATrackWorth(int seed)
+    {
+        const int PoolFillingFrames = 3600;
+        const int MeanBytesPerChunkFrame = 1024;
+        using var folder = new HostRun();
+        using var host = new HeadlessHost(new HeadlessOptions { DataDirectory = folder.DataFolder, RandomSeed = seed, StartupHooks = [ZembraBootstrap.BuildGame] });
+        var driver = new AutoplayDriver(host.Input);
+        var spawner = host.Engine.Scene.FindObjectOfType<TrackSpawner>()!;
+        for (var i = 0; i < PoolFillingFrames; i++)
+        {
+            driver.BeforeFrame(host.Engine);
+            host.Step();
+        }
+
+        var (allocated, chunkFrames) = (0L, 0);
+        for (var i = 0; i < PoolFillingFrames; i++)
+        {
+            driver.BeforeFrame(host.Engine);
+            var (first, last) = (spawner.GetChunk(0).SceneObject.Name, spawner.GetChunk(spawner.ChunkCount - 1).SceneObject.Name);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (first != spawner.GetChunk(0).SceneObject.Name || last != spawner.GetChunk(spawner.ChunkCount - 1).SceneObject.Name)
+            {
+                allocated += bytes;
+                chunkFrames++;
+            }
+        }
+
+        Assert.True(chunkFrames > 50, $"{chunkFrames} chunk frames");
+        Assert.True(allocated < chunkFrames * MeanBytesPerChunkFrame, $"{allocated} bytes in {chunkFrames} chunk frames");
+    }
 }

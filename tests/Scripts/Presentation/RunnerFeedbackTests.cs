@@ -1,4 +1,5 @@
 using Orvalle.Platform.Hosting;
+using Orvalle.Platform.Runtime;
 using Orvalle.Scripts.Tests.Support;
 
 namespace Orvalle.Scripts.Tests.Presentation;
@@ -113,6 +114,70 @@ public sealed class RunnerFeedbackTests
         Assert.InRange(camera.FieldOfView, PresentationScene.BaseFieldOfView + 0.01f, kicked - 0.01f);
         game.Step(7);
         Assert.Equal(PresentationScene.BaseFieldOfView, camera.FieldOfView);
+    }
+
+    [Fact]
+    public void ReducedMotionKeepsTheFieldOfViewStillThroughALandingAndACrashWhileCameraAndFigureMoveAsBefore()
+    {
+        using var calm = ComfortGame(new PlayerComfort { ReducedMotion = true });
+        using var plain = ComfortGame(PlayerComfort.Default);
+        var kickedFrames = 0;
+        for (var frame = 0; frame < 120; frame++)
+        {
+            foreach (var game in new[] { calm, plain })
+            {
+                if (frame == 30)
+                {
+                    game.Runner.Jump();
+                }
+
+                if (frame == 90)
+                {
+                    Flow.FlowScript.Crash(game);
+                }
+                else
+                {
+                    game.Step();
+                }
+            }
+
+            Assert.Equal(PresentationScene.BaseFieldOfView, calm.MainCamera().FieldOfView);
+            kickedFrames += plain.MainCamera().FieldOfView > PresentationScene.BaseFieldOfView ? 1 : 0;
+            Assert.Equal(Pose(plain), Pose(calm));
+        }
+
+        Assert.Equal(RunnerGameState.GameOver, calm.Manager.State);
+        Assert.True(kickedFrames > 10, $"without reduced motion the landing and the crash kick the view ({kickedFrames})");
+    }
+
+    [Fact]
+    public void TurningReducedMotionOnEndsARunningKick()
+    {
+        using var game = ComfortGame(PlayerComfort.Default);
+        game.Find<RunnerFeedback>().Hit();
+        Assert.True(game.MainCamera().FieldOfView > PresentationScene.BaseFieldOfView);
+
+        game.Host.Engine.Comfort = new PlayerComfort { ReducedMotion = true };
+        game.Step(2);
+
+        Assert.Equal(PresentationScene.BaseFieldOfView, game.MainCamera().FieldOfView);
+    }
+
+    private static TestGame ComfortGame(PlayerComfort comfort)
+    {
+        var game = new TestGame(new HeadlessOptions { RandomSeed = 11, Comfort = comfort });
+        game.ClearObstacles();
+        game.StartRun();
+        game.Step();
+        return game;
+    }
+
+    /// <summary>Where the camera stands and looks, and how the runner's figure is posed.</summary>
+    private static string Pose(TestGame game)
+    {
+        var camera = game.MainCamera().Transform;
+        var arm = game.Runner.Transform.Find("Runner Visual Root")!.Find("Left Arm Pivot")!;
+        return $"{camera.Position} {camera.Rotation} {arm.LocalRotation} {game.Runner.Transform.Position}";
     }
 
     private static float[] FadingSine((float Frequency, float Duration, float Volume) tone)

@@ -80,6 +80,53 @@ public sealed class RunnerVisualAnimatorTests
     }
 
     [Fact]
+    public void SlidingDucksTheHeadAndThrowsUpDustAtTheFeetWhileTheCapsuleKeepsItsShape()
+    {
+        using var game = new TestGame();
+        var head = game.VisualRoot().Find("Runner Head")!;
+        var dust = game.Runner.Transform.Find("Foot Dust")!.SceneObject.GetComponent<Platform.Rendering.ParticleEmitter>()!;
+        game.SettleOnGround();
+        game.Play(0.3f);
+        Assert.Equal(new Vector3(0f, 1.78f, 0.04f), head.LocalPosition);
+        var before = dust.Count;
+
+        game.Runner.Slide();
+        Assert.Equal(before + 14, dust.Count);
+        game.Play(0.4f);
+
+        Assert.Equal(0.95f, game.Mover().Height, 2);
+        Assert.Equal(0.48f, game.Mover().Center.Y, 2);
+        Assert.Equal(1.48f, head.LocalPosition.Y, 2);
+        Assert.Equal(0.14f, head.LocalPosition.Z, 2);
+        Assert.Equal(70f, dust.RateOverTime);
+        Assert.InRange(dust.Count, 15, 50);
+
+        game.Play(0.8f);
+        Assert.Equal(1.78f, head.LocalPosition.Y, 3);
+        Assert.Equal(0.04f, head.LocalPosition.Z, 3);
+        Assert.Equal(18f, dust.RateOverTime);
+    }
+
+    [Fact]
+    public void ACrashMidSlideLeavesNoSlideDustForTheNextRun()
+    {
+        using var game = new TestGame();
+        var dust = game.Runner.Transform.Find("Foot Dust")!.SceneObject.GetComponent<Platform.Rendering.ParticleEmitter>()!;
+        game.SettleOnGround();
+        game.StartRun();
+        game.Step();
+        game.Runner.Slide();
+        game.Step();
+        Assert.Equal(70f, dust.RateOverTime);
+
+        Flow.FlowScript.Crash(game);
+        game.Manager.Restart();
+        game.Step();
+
+        Assert.Equal(18f, dust.RateOverTime);
+    }
+
+    [Fact]
     public void AJumpInPlaceLeansTheFigureBackAndOnlyTheTouchdownSquashesIt()
     {
         using var game = new TestGame();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Orvalle.Platform.Gui;
 using Orvalle.Platform.Hosting;
 using Orvalle.Platform.Maths;
@@ -89,6 +90,36 @@ public sealed class HudTests
         if (comboLabel is { } label)
         {
             AssertRect(new Rect(0f, 18f + 74f, 1280f, 46f), label.Rect);
+        }
+    }
+
+    [Theory]
+    [InlineData("es-ES")]
+    [InlineData("ar-SA")]
+    [InlineData("de-DE")]
+    public void TheHudReadsTheSameUnderEveryLocale(string cultureName)
+    {
+        var culture = new CultureInfo(cultureName);
+        Assert.NotEqual(".", culture.NumberFormat.NumberDecimalSeparator);
+        var previous = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = culture;
+        try
+        {
+            using var game = FlowScript.Launch(tutorialDone: true);
+            RunnerSaveData.BestScore = 1137;
+            RunnerSaveData.Coins = 1234567;
+            game.SetRunValue("combo", 1.5f);
+            game.Step();
+            game.SetRunValue("combo", 2.25f);
+            game.Step();
+
+            Assert.Equal("x2.3", FindComboLabel(game)?.DisplayText);
+            Assert.True(game.Drew("BEST 001137"));
+            Assert.True(game.Drew("1234567"));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = previous;
         }
     }
 
