@@ -88,7 +88,7 @@ public sealed class AudioTests
         engine.Audio.Recording = true;
         var source = new SceneObject("Feedback", engine.Scene).AddComponent<AudioSource>();
         source.Volume = 0.5f;
-        engine.Frame(1f / 60f);
+        engine.MakeCurrent();
 
         source.PlayOneShot(new AudioClip("coin", 441, 1, 44100), 0.8f);
         engine.ReleaseCurrent();
