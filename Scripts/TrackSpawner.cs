@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Orvalle;
 
 /// <summary>
@@ -28,6 +30,7 @@ public sealed class TrackSpawner : Behaviour, IWorldShiftListener
     private readonly HashSet<int> usedRows = [];
     private readonly Random random = GlobalRandom.CreateGenerator();
     private TrackPieces? pieces;
+    [SuppressMessage("Style", "IDE0052", Justification = "The start-up wiring hands the game manager over with the runner; the spawner keeps it without reading it.")]
     private RunnerGameManager? game;
     private RunnerPlayer? player;
     private float lookAhead = DefaultLookAhead;

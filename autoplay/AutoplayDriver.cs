@@ -1,7 +1,7 @@
 using Orvalle.Platform.Hosting;
 using Orvalle.Platform.Inputs;
-using Orvalle.Platform.Runtime;
 using Orvalle.Platform.Physics;
+using Orvalle.Platform.Runtime;
 
 namespace Orvalle.Autoplay;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
-using Orvalle.Host;
 using Orvalle.Autoplay;
+using Orvalle.Host;
 using Orvalle.Platform.Hosting;
 using Orvalle.Platform.Replays;
 

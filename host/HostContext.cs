@@ -1,6 +1,5 @@
 using Orvalle.Backend.Raylib;
 using Orvalle.Platform.Assets;
-using Orvalle.Platform.Storage;
 
 namespace Orvalle.Host;
 

@@ -1,6 +1,4 @@
-using Orvalle.Platform.Hosting;
 using Orvalle.Platform.Replays;
-using Orvalle.Platform.Storage;
 
 namespace Orvalle.Host;
 

@@ -2,8 +2,8 @@ using Orvalle.Backend.Raylib.Gui;
 using Orvalle.Backend.Raylib.Rendering;
 using Orvalle.Platform.Core;
 using Orvalle.Platform.Gui;
-using Orvalle.Platform.Runtime;
 using Orvalle.Platform.Rendering;
+using Orvalle.Platform.Runtime;
 using Rl = Raylib_cs.Raylib;
 
 namespace Orvalle.Backend.Raylib;

@@ -1,6 +1,6 @@
 using Orvalle.Platform.Gui;
-using Orvalle.Platform.Runtime;
 using Orvalle.Platform.Rendering;
+using Orvalle.Platform.Runtime;
 
 namespace Orvalle.Platform.Hosting;
 

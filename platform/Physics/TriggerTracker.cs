@@ -1,5 +1,4 @@
 using System.Numerics;
-using Orvalle.Platform.Core;
 
 namespace Orvalle.Platform.Physics;
 

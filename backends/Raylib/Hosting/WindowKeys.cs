@@ -1,7 +1,7 @@
 using Orvalle.Platform.Hosting;
 using Orvalle.Platform.Inputs;
-using RlKey = Raylib_cs.KeyboardKey;
 using Rl = Raylib_cs.Raylib;
+using RlKey = Raylib_cs.KeyboardKey;
 
 namespace Orvalle.Backend.Raylib.Hosting;
 

@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
-using Orvalle.Backend.Tests.Interaction;
-using Orvalle.Backend.Tests.Screenshots;
 using Orvalle.Backend.Tests.Support;
 
 namespace Orvalle.Backend.Tests.Desktop;

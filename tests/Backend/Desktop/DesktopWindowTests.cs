@@ -1,4 +1,3 @@
-using Orvalle.Backend.Tests.Interaction;
 using Orvalle.Backend.Tests.Screenshots;
 using Orvalle.Backend.Tests.Support;
 

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Orvalle.Backend.Tests.Support;
 
 namespace Orvalle.Backend.Tests.Desktop;
 

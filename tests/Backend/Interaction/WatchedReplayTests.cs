@@ -1,6 +1,5 @@
 using System.Globalization;
 using Orvalle.Backend.Raylib;
-using Orvalle.Backend.Raylib.Hosting;
 using Orvalle.Backend.Raylib.Replays;
 using Orvalle.Backend.Tests.Screenshots;
 using Orvalle.Backend.Tests.Support;

@@ -2,9 +2,9 @@ using System.Numerics;
 using Orvalle.Backend.Raylib.Rendering;
 using Orvalle.Platform.Core;
 using Orvalle.Platform.Hosting;
-using Orvalle.Platform.Runtime;
 using Orvalle.Platform.Maths;
 using Orvalle.Platform.Rendering;
+using Orvalle.Platform.Runtime;
 
 namespace Orvalle.Backend.Tests.Screenshots;
 

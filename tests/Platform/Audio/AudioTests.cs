@@ -1,6 +1,6 @@
+using Orvalle.Platform.Assets;
 using Orvalle.Platform.Audio;
 using Orvalle.Platform.Core;
-using Orvalle.Platform.Assets;
 using Orvalle.Platform.Gui;
 using Orvalle.Platform.Hosting;
 using Orvalle.Platform.Runtime;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Orvalle.Platform.Core;
-using Orvalle.Platform.Runtime;
 using Orvalle.Platform.Physics;
+using Orvalle.Platform.Runtime;
 
 namespace Orvalle.Platform.Tests.Physics;
 

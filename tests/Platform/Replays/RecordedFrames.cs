@@ -1,11 +1,7 @@
-using Orvalle.Platform.Assets;
-using Orvalle.Platform.Core;
-using Orvalle.Platform.Gui;
 using Orvalle.Platform.Hosting;
 using Orvalle.Platform.Inputs;
 using Orvalle.Platform.Replays;
 using Orvalle.Platform.Runtime;
-using Orvalle.Platform.Storage;
 
 namespace Orvalle.Platform.Tests.Replays;
 

@@ -1,4 +1,3 @@
-using Orvalle.Platform.Hosting;
 using Orvalle.Platform.Replays;
 
 namespace Orvalle.Platform.Tests.Replays;

@@ -1,5 +1,4 @@
 using Orvalle.Platform.Core;
-using Orvalle.Platform.Hosting;
 using Orvalle.Platform.Replays;
 using Orvalle.Platform.Storage;
 using Orvalle.Platform.Tests.Storage;

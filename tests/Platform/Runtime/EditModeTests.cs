@@ -3,7 +3,6 @@ using Orvalle.Platform.Editing;
 using Orvalle.Platform.Hosting;
 using Orvalle.Platform.Physics;
 using Orvalle.Platform.Rendering;
-using Orvalle.Platform.Runtime;
 using Orvalle.Platform.Tests.Core;
 
 namespace Orvalle.Platform.Tests.Runtime;

@@ -1,7 +1,7 @@
 using Orvalle.Platform.Core;
 using Orvalle.Platform.Hosting;
-using Orvalle.Platform.Runtime;
 using Orvalle.Platform.Rendering;
+using Orvalle.Platform.Runtime;
 
 namespace Orvalle.Platform.Tests.Runtime;
 

@@ -1,6 +1,5 @@
 using Orvalle.Platform.Core;
 using Orvalle.Platform.Hosting;
-using Orvalle.Platform.Runtime;
 
 namespace Orvalle.Platform.Tests.Runtime;
 

@@ -1,7 +1,7 @@
 using System.Collections;
 using Orvalle.Platform.Core;
-using Orvalle.Platform.Runtime;
 using Orvalle.Platform.Maths;
+using Orvalle.Platform.Runtime;
 
 namespace Orvalle.Platform.Tests.Runtime;
 

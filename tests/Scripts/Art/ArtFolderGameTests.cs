@@ -1,4 +1,3 @@
-using System.Numerics;
 using Orvalle.Host;
 using Orvalle.Platform.Assets;
 using Orvalle.Platform.Core;

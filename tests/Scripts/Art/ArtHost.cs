@@ -1,6 +1,6 @@
 using System.Numerics;
-using Orvalle.Platform.Core;
 using Orvalle.Platform.Assets;
+using Orvalle.Platform.Core;
 using Orvalle.Platform.Hosting;
 using Orvalle.Platform.Physics;
 using Orvalle.Platform.Rendering;

@@ -1,9 +1,6 @@
 using Orvalle.Host.Features;
-using Orvalle.Platform.Assets;
 using Orvalle.Platform.Core;
-using Orvalle.Platform.Gui;
 using Orvalle.Platform.Hosting;
-using Orvalle.Platform.Inputs;
 using Orvalle.Platform.Runtime;
 using Orvalle.Platform.Storage;
 

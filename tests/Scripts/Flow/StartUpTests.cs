@@ -1,8 +1,8 @@
 using Orvalle.Platform.Audio;
 using Orvalle.Platform.Core;
 using Orvalle.Platform.Hosting;
-using Orvalle.Platform.Runtime;
 using Orvalle.Platform.Rendering;
+using Orvalle.Platform.Runtime;
 using Orvalle.Scripts.Tests.Support;
 
 namespace Orvalle.Scripts.Tests.Flow;

@@ -1,4 +1,3 @@
-using Orvalle.Host;
 using Orvalle.Platform.Core;
 using Orvalle.Platform.Storage;
 

@@ -1,4 +1,3 @@
-using Orvalle.Platform.Core;
 using Orvalle.Platform.Physics;
 using Orvalle.Platform.Rendering;
 using Orvalle.Scripts.Tests.Flow;
