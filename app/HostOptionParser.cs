@@ -55,6 +55,7 @@ public static class HostOptionParser
         "--replay" => options with { ReplayPath = value },
         "--size" => ParseSize(options, value),
         "--aa" => options with { AntiAliasing = ParseAntiAliasing(value) },
+        "--render-scale" => options with { RenderScale = ParseRenderScale(value) },
         _ => throw new HostOptionException($"unknown option '{name}'"),
     };
 
@@ -97,7 +98,7 @@ public static class HostOptionParser
         value is not null && string.IsNullOrWhiteSpace(value) ? throw new HostOptionException($"{name} needs a value") : value;
 
     private static bool IsValued(string name) => name is "--frames" or "--seed" or "--data-dir" or "--resources" or "--write-sample-pack" or "--dump-scene"
-        or "--dump-gui" or "--dump-audio" or "--input" or "--screenshot" or "--size" or "--aa" or "--replay";
+        or "--dump-gui" or "--dump-audio" or "--input" or "--screenshot" or "--size" or "--aa" or "--render-scale" or "--replay";
 
     private static int ParseInteger(string name, string value, int minimum)
     {
@@ -123,6 +124,11 @@ public static class HostOptionParser
         "fxaa" => AntiAliasing.Fxaa,
         _ => throw new HostOptionException($"--aa needs off, msaa or fxaa, not '{value}'"),
     };
+
+    private static float? ParseRenderScale(string value) =>
+        value == "auto" ? null
+        : float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var scale) && scale >= PictureSettings.MinScale && scale <= PictureSettings.MaxScale ? scale
+        : throw new HostOptionException($"--render-scale needs auto or a number from 0.5 to 1, not '{value}'");
 
     private static bool IsWholeNumber(string value)
     {

@@ -37,6 +37,8 @@ public static class HostUsage
           --dump-audio FILE   after the last frame, write every clip played as JSON
           --screenshot FILE   in the window with --frames, save a PNG after the last frame
           --aa MODE           anti-aliasing: off, msaa or fxaa (default: fxaa on software GL, else msaa)
+          --render-scale S    with fxaa, draw the 3D scene at S (0.5 to 1) of the window's size and
+                              scale it up in the pass (default auto: from the size on software GL)
           --frame-timing      no frame-rate wait; print a frame-timing line at the end
                               (also ORVALLE_FRAME_TIMING=1)
           --replay FILE       watch a recorded run (last-run or best-run in the data folder);

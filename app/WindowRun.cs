@@ -47,6 +47,7 @@ public static class WindowRun
             AfterFrame = edit is null ? null : edit.AfterFrame,
             AfterRun = engine => dumpsWritten = session.AfterRun(engine, output, error),
             AntiAliasing = options.AntiAliasing,
+            RenderScale = options.RenderScale,
             FrameTiming = options.FrameTiming || Environment.GetEnvironmentVariable(FrameTimingVariable) == "1",
             MeasureFloor = Environment.GetEnvironmentVariable(FrameFloorVariable) == "1",
             FullDetail = Environment.GetEnvironmentVariable(FullDetailVariable) == "1",

@@ -24,7 +24,11 @@ public sealed class FrameStatistics
     /// <summary>Triangles of the last frame's instanced batches.</summary>
     public long LastTriangles { get; private set; }
 
+    /// <summary>The anti-aliasing the frames were drawn with (the last frame's, once one was drawn).</summary>
     public AntiAliasing AntiAliasing { get; internal set; }
+
+    /// <summary>The scale the last frame's 3D scene was drawn at, against the render size.</summary>
+    public float SceneScale { get; private set; } = 1f;
 
     /// <summary>Cost of each frame's work from input to present, without the frame-rate wait when frame timing is on.</summary>
     public IReadOnlyList<double> FrameMilliseconds => frameMilliseconds;
@@ -46,6 +50,8 @@ public sealed class FrameStatistics
         Frames++;
         TotalFrameSeconds += frameTime;
         frameMilliseconds.Add(cost.TotalMilliseconds);
+        AntiAliasing = renderer.AntiAliasingUsed;
+        SceneScale = renderer.SceneScale;
         LastDrawCalls = renderer.DrawCalls;
         LastBatches = renderer.Batches;
         LastTriangles = renderer.Triangles;

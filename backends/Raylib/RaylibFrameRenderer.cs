@@ -17,16 +17,25 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     private readonly EngineLog log;
     private readonly RaylibGuiRenderer gui;
     private readonly SceneRenderer scene;
+    private readonly PictureSettings picture;
     private readonly FxaaPass? fxaa;
     private bool drawing;
 
-    public RaylibFrameRenderer(EngineLog log, RaylibGuiRenderer gui, AntiAliasing antiAliasing = AntiAliasing.Off)
+    public RaylibFrameRenderer(EngineLog log, RaylibGuiRenderer gui, PictureSettings? picture = null)
     {
         this.log = log;
         this.gui = gui;
+        this.picture = picture ?? new PictureSettings(AntiAliasing.Off);
         scene = new SceneRenderer(log);
-        fxaa = antiAliasing == AntiAliasing.Fxaa ? new FxaaPass(log) : null;
+        fxaa = this.picture.AntiAliasing == AntiAliasing.Fxaa ? new FxaaPass(log) : null;
+        AntiAliasingUsed = this.picture.AntiAliasing;
     }
+
+    /// <summary>The anti-aliasing the last frame was drawn with: off when the post-process pass could not be made.</summary>
+    public AntiAliasing AntiAliasingUsed { get; private set; }
+
+    /// <summary>The scale the last frame's 3D scene was drawn at, against the render size.</summary>
+    public float SceneScale { get; private set; } = 1f;
 
     /// <summary>3D draw calls of the last frame (sky, one per instanced batch, one per particle emitter, the post-process pass).</summary>
     public int DrawCalls { get; private set; }
@@ -58,13 +67,21 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         Rl.BeginDrawing();
         drawing = true;
         var (width, height) = (Rl.GetRenderWidth(), Rl.GetRenderHeight());
-        var smoothed = fxaa is { IsValid: true } && width > 0 && height > 0;
-        if (smoothed)
+        var (sceneWidth, sceneHeight) = PictureSettings.SceneSize(width, height, picture.ScaleFor(width, height));
+        var smoothed = fxaa is not null && width > 0 && height > 0 && fxaa.CanDraw(sceneWidth, sceneHeight, width, height);
+        if (!smoothed)
         {
-            fxaa!.Begin(width, height);
+            (sceneWidth, sceneHeight) = (width, height);
         }
 
-        scene.Render(world, width, height);
+        AntiAliasingUsed = smoothed || picture.AntiAliasing != AntiAliasing.Fxaa ? picture.AntiAliasing : AntiAliasing.Off;
+        SceneScale = width > 0 ? sceneWidth / (float)width : 1f;
+        if (smoothed)
+        {
+            fxaa!.Begin(sceneWidth, sceneHeight, width, height);
+        }
+
+        scene.Render(world, sceneWidth, sceneHeight);
         DrawCalls = scene.DrawCalls + (smoothed ? fxaa!.End() : 0);
     }
 

@@ -49,6 +49,9 @@ public sealed record WindowOptions
     /// <summary>Null picks what is cheap on the GL at hand: the post-process pass on a software renderer, MSAA on a GPU.</summary>
     public AntiAliasing? AntiAliasing { get; init; }
 
+    /// <summary>The 3D scene's size against the window's with the post-process pass (0.5..1); null picks it from the window's size on a software renderer.</summary>
+    public float? RenderScale { get; init; }
+
     /// <summary>Frames run without the frame-rate wait and vertical sync, and the window reports their cost.</summary>
     public bool FrameTiming { get; init; }
 

@@ -21,7 +21,7 @@ internal sealed class ReplayWatch(WindowOptions options, EngineLog log, RaylibGu
     /// <summary>Plays <paramref name="replay"/>; with <paramref name="frameLimit"/>, stops after that many frames. False when a requested screenshot was not written.</summary>
     public bool Play(Replay replay, int? frameLimit = null, Action<Engine>? beforeFrame = null, Action<Engine>? afterRun = null)
     {
-        using var renderer = new RaylibFrameRenderer(log, gui, window.AntiAliasing) { FullDetail = options.FullDetail };
+        using var renderer = new RaylibFrameRenderer(log, gui, window.Picture) { FullDetail = options.FullDetail };
         var player = new ReplayPlayer(replay);
         var input = options.DecorateReplayInput?.Invoke(player) ?? player;
         var screen = new ReplayMarkRenderer(renderer, player);

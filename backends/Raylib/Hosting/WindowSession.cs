@@ -62,7 +62,7 @@ internal sealed class WindowSession(WindowOptions options, RaylibWindow window, 
         }
 
         // Made only for a run of the game: a watched replay draws with a renderer of its own.
-        using var renderer = new RaylibFrameRenderer(log, gui, window.AntiAliasing) { FullDetail = options.FullDetail };
+        using var renderer = new RaylibFrameRenderer(log, gui, window.Picture) { FullDetail = options.FullDetail };
 
         // A seed always, so that every run can be recorded and played again.
         var seed = options.Seed ?? Random.Shared.Next();

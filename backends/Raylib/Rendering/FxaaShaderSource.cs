@@ -3,7 +3,10 @@ namespace Orvalle.Backend.Raylib.Rendering;
 /// <summary>
 /// Fast approximate anti-aliasing over the finished, screen-encoded world picture. Flat areas
 /// (little contrast among the four diagonal neighbours) leave at once; along an edge the pixel
-/// is blended with samples taken along the edge's direction, up to eight pixels away.
+/// is blended with samples taken along the edge's direction, up to eight scene pixels away.
+/// Drawn at the picture's own size it reads the neighbourhood unfiltered; scaling a smaller
+/// picture up, every read is filtered and the neighbours lie half a scene pixel away (each spans
+/// four scene pixels), so the same pass smooths the edges and the scaling's steps at once.
 /// </summary>
 internal static class FxaaShaderSource
 {
@@ -19,8 +22,10 @@ internal static class FxaaShaderSource
         }
         """;
 
-    public const string Fragment = """
-        #version 330
+    /// <summary>The fragment shader at the picture's own size (<paramref name="upscale"/> false) or scaling a smaller one up.</summary>
+    public static string Fragment(bool upscale) => "#version 330\n" + (upscale ? "#define UPSCALE\n" : string.Empty) + FragmentBody;
+
+    private const string FragmentBody = """
         in vec2 uv;
         uniform sampler2D texture0;
         uniform vec2 texelSize;
@@ -28,20 +33,26 @@ internal static class FxaaShaderSource
 
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
 
-        vec3 at(ivec2 pixel, int dx, int dy)
+        #ifdef UPSCALE
+        vec3 at(float dx, float dy) { return texture(texture0, uv + vec2(dx, dy) * texelSize).rgb; }
+        #define NEIGHBOUR 0.5
+        #else
+        // Unfiltered reads, which a software renderer does far faster.
+        vec3 at(float dx, float dy)
         {
-            return texelFetch(texture0, clamp(pixel + ivec2(dx, dy), ivec2(0), textureSize(texture0, 0) - 1), 0).rgb;
+            ivec2 pixel = ivec2(gl_FragCoord.xy) + ivec2(dx, dy);
+            return texelFetch(texture0, clamp(pixel, ivec2(0), textureSize(texture0, 0) - 1), 0).rgb;
         }
+        #define NEIGHBOUR 1.0
+        #endif
 
         void main()
         {
-            // The neighbourhood is read without filtering, which a software renderer does far faster.
-            ivec2 pixel = ivec2(gl_FragCoord.xy);
-            vec3 centre = at(pixel, 0, 0);
-            float lumaNW = luma(at(pixel, -1, -1));
-            float lumaNE = luma(at(pixel, 1, -1));
-            float lumaSW = luma(at(pixel, -1, 1));
-            float lumaSE = luma(at(pixel, 1, 1));
+            vec3 centre = at(0.0, 0.0);
+            float lumaNW = luma(at(-NEIGHBOUR, -NEIGHBOUR));
+            float lumaNE = luma(at(NEIGHBOUR, -NEIGHBOUR));
+            float lumaSW = luma(at(-NEIGHBOUR, NEIGHBOUR));
+            float lumaSE = luma(at(NEIGHBOUR, NEIGHBOUR));
             float lumaM = luma(centre);
             float lumaMin = min(lumaM, min(min(lumaNW, lumaNE), min(lumaSW, lumaSE)));
             float lumaMax = max(lumaM, max(max(lumaNW, lumaNE), max(lumaSW, lumaSE)));
