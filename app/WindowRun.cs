@@ -51,6 +51,7 @@ public static class WindowRun
             FrameTiming = options.FrameTiming || Environment.GetEnvironmentVariable(FrameTimingVariable) == "1",
             MeasureFloor = Environment.GetEnvironmentVariable(FrameFloorVariable) == "1",
             FullDetail = Environment.GetEnvironmentVariable(FullDetailVariable) == "1",
+            FastForwardSeconds = FastForwardSeconds(Environment.GetEnvironmentVariable(FastForwardVariable)),
 
             // Scripted, sized and replayed runs (checks, screenshots) neither read nor change the player's window settings.
             RememberWindow = options.Frames is null && replay is null && (options.Width, options.Height) == (HostOptions.DefaultWidth, HostOptions.DefaultHeight),
@@ -75,6 +76,16 @@ public static class WindowRun
 
     /// <summary>Set to 1: the full lit shader and standard tessellation everywhere, to measure against.</summary>
     public const string FullDetailVariable = "ORVALLE_FULL_DETAIL";
+
+    /// <summary>Seconds of the game (at most two hours) the window plays undrawn at a fixed frame time before its first frame: late-game frames for the render benchmark.</summary>
+    public const string FastForwardVariable = "ORVALLE_FAST_FORWARD_SECONDS";
+
+    private const double MaxFastForwardSeconds = 7200;
+
+    private static double? FastForwardSeconds(string? value) =>
+        double.TryParse(value, System.Globalization.NumberStyles.AllowDecimalPoint, System.Globalization.CultureInfo.InvariantCulture, out var seconds) && seconds > 0
+            ? Math.Min(seconds, MaxFastForwardSeconds)
+            : null;
 
     /// <summary>On the desktops that need a display server, whether the environment names one; elsewhere true.</summary>
     public static bool HasDisplay(Func<string, string?> environment)

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Orvalle.Platform.Rendering;
 
 namespace Orvalle.Backend.Raylib;
 
@@ -6,7 +7,10 @@ namespace Orvalle.Backend.Raylib;
 public sealed class FrameStatistics
 {
     private readonly List<double> frameMilliseconds = [];
+    private static readonly FrameParts[] TimedParts = [FrameParts.Sky, FrameParts.Particles, FrameParts.Gui];
+
     private readonly List<double> floorMilliseconds = [];
+    private readonly List<double>[] partMilliseconds = [[], [], []];
 
     public int Frames { get; private set; }
 
@@ -58,7 +62,23 @@ public sealed class FrameStatistics
         MaxDrawCalls = Math.Max(MaxDrawCalls, renderer.DrawCalls);
     }
 
-    internal void RecordFloor(TimeSpan cost) => floorMilliseconds.Add(cost.TotalMilliseconds);
+    /// <summary>With the floor measured: the cost of each frame's batches drawn again with one part, the parts taken in turn.</summary>
+    public IReadOnlyList<double> PartMilliseconds(FrameParts part) => partMilliseconds[Array.IndexOf(TimedParts, part)];
+
+    /// <summary>Draws the last frame's world again as its floor, and once more with one of the parts on top of it (in turn), timing both.</summary>
+    internal void MeasureFloor(RaylibFrameRenderer renderer, RenderWorld world)
+    {
+        floorMilliseconds.Add(Time(renderer, world, FrameParts.None));
+        var part = Frames % TimedParts.Length;
+        partMilliseconds[part].Add(Time(renderer, world, TimedParts[part]));
+    }
+
+    private static double Time(RaylibFrameRenderer renderer, RenderWorld world, FrameParts parts)
+    {
+        var start = Stopwatch.GetTimestamp();
+        renderer.RenderFloor(world, parts);
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
 
     private static double SinceProcessStart()
     {

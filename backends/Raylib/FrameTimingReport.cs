@@ -8,7 +8,8 @@ public static class FrameTimingReport
     /// <summary>
     /// "frame-timing frames=N aa=MODE scene_scale=S mean_ms=.. p50_ms=.. p99_ms=.. max_ms=.. draw_calls=.. triangles=..
     /// first_presented_s=.. first_interactive_s=..", with "floor_mean_ms=.. floor_ratio=.." when the floor was
-    /// measured. The first frame, which pays for the shaders' first use, is left out of the figures.
+    /// measured, and "floor_sky_ms=.. floor_particles_ms=.. floor_gui_ms=.." (the floor with that one part drawn on
+    /// top). The first frame, which pays for the shaders' first use, is left out of the figures.
     /// </summary>
     public static string Line(FrameStatistics statistics)
     {
@@ -23,7 +24,8 @@ public static class FrameTimingReport
         }
 
         var floor = Sorted(statistics.FloorMilliseconds);
-        return line + string.Create(CultureInfo.InvariantCulture, $" floor_mean_ms={Mean(floor):0.00} floor_ratio={Mean(times) / Math.Max(Mean(floor), 1e-9):0.000}");
+        var (sky, particles, gui) = (Sorted(statistics.PartMilliseconds(FrameParts.Sky)), Sorted(statistics.PartMilliseconds(FrameParts.Particles)), Sorted(statistics.PartMilliseconds(FrameParts.Gui)));
+        return line + string.Create(CultureInfo.InvariantCulture, $" floor_mean_ms={Mean(floor):0.00} floor_ratio={Mean(times) / Math.Max(Mean(floor), 1e-9):0.000} floor_sky_ms={Mean(sky):0.00} floor_particles_ms={Mean(particles):0.00} floor_gui_ms={Mean(gui):0.00}");
     }
 
     public static double Percentile(double[] sorted, double fraction)

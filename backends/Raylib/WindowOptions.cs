@@ -58,6 +58,9 @@ public sealed record WindowOptions
     /// <summary>For the render benchmark: after each frame the same world's batches are drawn alone, and both are timed.</summary>
     public bool MeasureFloor { get; init; }
 
+    /// <summary>For the render benchmark: seconds of the game played at a fixed frame time, undrawn, before the first frame.</summary>
+    public double? FastForwardSeconds { get; init; }
+
     /// <summary>For the render benchmark: every surface with the full lit shader and every mesh at its standard tessellation, as before those savings.</summary>
     public bool FullDetail { get; init; }
 

@@ -83,6 +83,7 @@ internal sealed class WindowSession(WindowOptions options, RaylibWindow window, 
             renderer.Overlay = () => overlay(engine);
         }
 
+        FastForward.Play(options, engine, renderer, replays);
         Loop(engine, renderer, audio, gui, screenSleep, replays);
         desktop.Close();
         options.AfterRun?.Invoke(engine);
@@ -140,9 +141,7 @@ internal sealed class WindowSession(WindowOptions options, RaylibWindow window, 
                 statistics.Record(frameTime, cost, renderer);
                 if (options.MeasureFloor)
                 {
-                    start = Stopwatch.GetTimestamp();
-                    renderer.RenderFloor(engine.Rendering);
-                    statistics.RecordFloor(Stopwatch.GetElapsedTime(start));
+                    statistics.MeasureFloor(renderer, engine.Rendering);
                 }
             }
         }

@@ -56,16 +56,16 @@ internal sealed class ParticlePass : IDisposable
         program.Set(cameraUp, camera.Up);
     }
 
-    /// <summary>Draws one emitter; returns the number of draw calls made.</summary>
-    public unsafe int Draw(ParticleEmitter emitter)
+    /// <summary>Draws the particles of one emitter that <paramref name="volume"/> can see; returns the number of draw calls made.</summary>
+    public unsafe int Draw(ParticleEmitter emitter, in ViewVolume volume)
     {
         var particles = emitter.Particles;
-        if (particles.Length == 0)
+        var count = particles.Length == 0 ? 0 : FillInstances(emitter, particles, volume);
+        if (count == 0)
         {
             return 0;
         }
 
-        FillInstances(emitter, particles);
         var look = emitter.Material;
         var tint = emitter.StartColor;
         var baseColor = look is { IsAlive: true } ? look.Color : Color.White;
@@ -74,7 +74,7 @@ internal sealed class ParticlePass : IDisposable
         Rlgl.DisableBackfaceCulling();
         fixed (Matrix4x4* data = instances)
         {
-            Rl.DrawMeshInstanced(quad, material, data, particles.Length);
+            Rl.DrawMeshInstanced(quad, material, data, count);
         }
 
         Rlgl.EnableBackfaceCulling();
@@ -89,7 +89,7 @@ internal sealed class ParticlePass : IDisposable
     }
 
     // Only the centre and the size are read by the shader; the layout is raylib's column-vector one.
-    private void FillInstances(ParticleEmitter emitter, ReadOnlySpan<Particle> particles)
+    private int FillInstances(ParticleEmitter emitter, ReadOnlySpan<Particle> particles, in ViewVolume volume)
     {
         if (instances.Length < particles.Length)
         {
@@ -98,11 +98,17 @@ internal sealed class ParticlePass : IDisposable
 
         var local = emitter.SimulationSpace == SimulationSpace.Local;
         var toWorld = local ? emitter.Transform.LocalToWorldMatrix : Matrix4x4.Identity;
+        var count = 0;
         for (var i = 0; i < particles.Length; i++)
         {
             var centre = local ? Vector3.Transform(particles[i].Position, toWorld) : particles[i].Position;
             var size = particles[i].Size;
-            instances[i] = Matrix4x4.Transpose(Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(centre));
+            if (volume.Sees(centre, size))
+            {
+                instances[count++] = Matrix4x4.Transpose(Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(centre));
+            }
         }
+
+        return count;
     }
 }

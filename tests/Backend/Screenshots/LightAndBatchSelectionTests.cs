@@ -68,7 +68,7 @@ public sealed class LightAndBatchSelectionTests : IDisposable
         AddCube(new Material(Shader.ProceduralSky), Vector3.One);
         var batcher = new InstanceBatcher();
 
-        batcher.Build(host.Engine.Rendering.Renderers, new FrameLighting());
+        batcher.Build(host.Engine.Rendering.Renderers, new FrameLighting(), ViewVolume.Everything);
 
         var sizes = batcher.Active.Select(b => (b.Material == stone ? "stone" : "gold", b.Texture is null, b.Count)).Order().ToArray();
         Assert.Equal([("gold", true, 1), ("stone", false, 1), ("stone", true, 2)], sizes);
@@ -85,14 +85,14 @@ public sealed class LightAndBatchSelectionTests : IDisposable
         child.Transform.SetParent(parent.Transform, false);
         var batcher = new InstanceBatcher();
 
-        batcher.Build(host.Engine.Rendering.Renderers, new FrameLighting());
+        batcher.Build(host.Engine.Rendering.Renderers, new FrameLighting(), ViewVolume.Everything);
         Assert.Equal(3, batcher.MatricesRecomputed);
-        batcher.Build(host.Engine.Rendering.Renderers, new FrameLighting());
+        batcher.Build(host.Engine.Rendering.Renderers, new FrameLighting(), ViewVolume.Everything);
         Assert.Equal(0, batcher.MatricesRecomputed);
 
         moving.Transform.LocalPosition = new Vector3(5, 0, 0);
         parent.Transform.LocalPosition = new Vector3(0, 0, 9);
-        batcher.Build(host.Engine.Rendering.Renderers, new FrameLighting());
+        batcher.Build(host.Engine.Rendering.Renderers, new FrameLighting(), ViewVolume.Everything);
 
         Assert.Equal(2, batcher.MatricesRecomputed);
         var translations = batcher.Active[0].Matrices.Take(3).Select(m => new Vector3(m.M14, m.M24, m.M34)).ToArray();
@@ -117,7 +117,7 @@ public sealed class LightAndBatchSelectionTests : IDisposable
         var lighting = Gather(camera);
         var batcher = new InstanceBatcher();
 
-        batcher.Build(host.Engine.Rendering.Renderers, lighting);
+        batcher.Build(host.Engine.Rendering.Renderers, lighting, ViewVolume.Everything);
 
         var lists = batcher.Active[0].Matrices.Take(2).Select(m => ListedZ(m, lighting)).ToArray();
         Assert.Equal([-3.5f, 30f], lists[0]);
@@ -154,7 +154,7 @@ public sealed class LightAndBatchSelectionTests : IDisposable
             }
 
             var lighting = Gather(camera);
-            batcher.Build(host.Engine.Rendering.Renderers, lighting);
+            batcher.Build(host.Engine.Rendering.Renderers, lighting, ViewVolume.Everything);
             AssertEveryReachingLightListed(batcher.Active[0], lighting);
         }
 

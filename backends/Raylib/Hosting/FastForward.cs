@@ -1,0 +1,41 @@
+using Orvalle.Platform.Runtime;
+
+namespace Orvalle.Backend.Raylib.Hosting;
+
+/// <summary>
+/// For the render benchmark: plays the run on before its frames are timed, at a fixed frame time
+/// and without drawing, so that late-game frames can be timed without waiting for them.
+/// </summary>
+internal static class FastForward
+{
+    public const float FrameTime = 1f / 60f;
+
+    /// <summary>Plays <see cref="WindowOptions.FastForwardSeconds"/> of the game, when set.</summary>
+    public static void Play(WindowOptions options, Engine engine, RaylibFrameRenderer renderer, WindowReplays? replays)
+    {
+        if (options.FastForwardSeconds is not { } seconds || seconds <= 0)
+        {
+            return;
+        }
+
+        renderer.Presenting = false;
+        var frames = (int)Math.Ceiling(seconds / FrameTime);
+        for (var i = 0; i < frames; i++)
+        {
+            options.BeforeFrame?.Invoke(engine);
+            if (replays is null)
+            {
+                engine.Frame(FrameTime);
+            }
+            else
+            {
+                replays.Recorder.Step(engine, FrameTime);
+            }
+
+            options.AfterFrame?.Invoke(engine);
+            replays?.AfterFrame(engine);
+        }
+
+        renderer.Presenting = true;
+    }
+}
