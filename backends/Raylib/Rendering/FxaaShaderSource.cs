@@ -2,11 +2,12 @@ namespace Orvalle.Backend.Raylib.Rendering;
 
 /// <summary>
 /// Fast approximate anti-aliasing over the finished, screen-encoded world picture. Flat areas
-/// (little contrast among the four diagonal neighbours) leave at once; along an edge the pixel
-/// is blended with samples taken along the edge's direction, up to eight scene pixels away.
-/// Drawn at the picture's own size it reads the neighbourhood unfiltered; scaling a smaller
-/// picture up, every read is filtered and the neighbours lie half a scene pixel away (each spans
-/// four scene pixels), so the same pass smooths the edges and the scaling's steps at once.
+/// (little contrast among four neighbours) leave at once; along an edge the pixel is blended with
+/// samples taken along the edge's direction, up to eight scene pixels away. Drawn at the
+/// picture's own size the neighbours are the four diagonal pixels; scaling a smaller picture up,
+/// they are the four scene pixels around the point, which also give its bilinear colour, so the
+/// same pass smooths the edges and the scaling's steps at once. The neighbourhood is read
+/// unfiltered, which a software renderer does far faster.
 /// </summary>
 internal static class FxaaShaderSource
 {
@@ -33,26 +34,31 @@ internal static class FxaaShaderSource
 
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
 
-        #ifdef UPSCALE
-        vec3 at(float dx, float dy) { return texture(texture0, uv + vec2(dx, dy) * texelSize).rgb; }
-        #define NEIGHBOUR 0.5
-        #else
-        // Unfiltered reads, which a software renderer does far faster.
-        vec3 at(float dx, float dy)
-        {
-            ivec2 pixel = ivec2(gl_FragCoord.xy) + ivec2(dx, dy);
-            return texelFetch(texture0, clamp(pixel, ivec2(0), textureSize(texture0, 0) - 1), 0).rgb;
-        }
-        #define NEIGHBOUR 1.0
-        #endif
+        vec3 fetch(ivec2 pixel) { return texelFetch(texture0, clamp(pixel, ivec2(0), textureSize(texture0, 0) - 1), 0).rgb; }
 
         void main()
         {
-            vec3 centre = at(0.0, 0.0);
-            float lumaNW = luma(at(-NEIGHBOUR, -NEIGHBOUR));
-            float lumaNE = luma(at(NEIGHBOUR, -NEIGHBOUR));
-            float lumaSW = luma(at(-NEIGHBOUR, NEIGHBOUR));
-            float lumaSE = luma(at(NEIGHBOUR, NEIGHBOUR));
+        #ifdef UPSCALE
+            vec2 p = uv / texelSize - 0.5;
+            vec2 f = fract(p);
+            ivec2 b = ivec2(floor(p));
+            vec3 c00 = fetch(b);
+            vec3 c10 = fetch(b + ivec2(1, 0));
+            vec3 c01 = fetch(b + ivec2(0, 1));
+            vec3 c11 = fetch(b + ivec2(1, 1));
+            vec3 centre = mix(mix(c00, c10, f.x), mix(c01, c11, f.x), f.y);
+            float lumaNW = luma(c00);
+            float lumaNE = luma(c10);
+            float lumaSW = luma(c01);
+            float lumaSE = luma(c11);
+        #else
+            ivec2 pixel = ivec2(gl_FragCoord.xy);
+            vec3 centre = fetch(pixel);
+            float lumaNW = luma(fetch(pixel + ivec2(-1, -1)));
+            float lumaNE = luma(fetch(pixel + ivec2(1, -1)));
+            float lumaSW = luma(fetch(pixel + ivec2(-1, 1)));
+            float lumaSE = luma(fetch(pixel + ivec2(1, 1)));
+        #endif
             float lumaM = luma(centre);
             float lumaMin = min(lumaM, min(min(lumaNW, lumaNE), min(lumaSW, lumaSE)));
             float lumaMax = max(lumaM, max(max(lumaNW, lumaNE), max(lumaSW, lumaSE)));
