@@ -137,16 +137,9 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawParticles(RenderWorld world, in CameraView view)
     {
-        var emitters = world.Emitters;
-        if (emitters.Count == 0 || !particles.IsValid)
+        if (world.Emitters.Count > 0 && particles.IsValid)
         {
-            return;
-        }
-
-        particles.SetFrame(lighting, view);
-        for (var i = 0; i < emitters.Count; i++)
-        {
-            DrawCalls += particles.Draw(emitters[i], volume);
+            DrawCalls += particles.Draw(world.Emitters, lighting, view, volume);
         }
     }
 }
