@@ -14,17 +14,17 @@ namespace Orvalle.Backend.Raylib.Rendering;
 /// </summary>
 internal sealed class FxaaPass : IDisposable
 {
-    private readonly FxaaProgram fullSize;
-    private readonly FxaaProgram upscaling;
+    private readonly EngineLog log;
     private readonly Raylib_cs.Mesh quad;
+    private FxaaProgram? fullSize;
+    private FxaaProgram? upscaling;
     private Raylib_cs.RenderTexture2D picture;
     private FxaaProgram? current;
     private (int Width, int Height) screen;
 
     public FxaaPass(EngineLog log)
     {
-        fullSize = new FxaaProgram(log, upscale: false);
-        upscaling = new FxaaProgram(log, upscale: true);
+        this.log = log;
         quad = QuadMesh.Create(1f);
     }
 
@@ -64,12 +64,15 @@ internal sealed class FxaaPass : IDisposable
     {
         ReleasePicture();
         Rl.UnloadMesh(quad);
-        upscaling.Dispose();
-        fullSize.Dispose();
+        upscaling?.Dispose();
+        fullSize?.Dispose();
     }
 
+    // Each variant is compiled when first needed: a window keeps its size, and so one variant, mostly.
     private FxaaProgram For(int sceneWidth, int sceneHeight, int width, int height) =>
-        sceneWidth == width && sceneHeight == height ? fullSize : upscaling;
+        sceneWidth == width && sceneHeight == height
+            ? fullSize ??= new FxaaProgram(log, upscale: false)
+            : upscaling ??= new FxaaProgram(log, upscale: true);
 
     private void ReleasePicture()
     {
