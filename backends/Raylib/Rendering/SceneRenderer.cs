@@ -50,14 +50,18 @@ internal sealed class SceneRenderer : IDisposable
         DrawCalls = 0;
         Triangles = 0;
         var camera = world.DrawingCamera;
-        Rl.ClearBackground(ToScreen(camera?.BackgroundColor ?? Orvalle.Platform.Maths.Color.Black));
         if (camera is null || width <= 0 || height <= 0)
         {
+            Rl.ClearBackground(ToScreen(camera?.BackgroundColor ?? Orvalle.Platform.Maths.Color.Black));
             return;
         }
 
         var view = CameraView.From(camera, width / (float)height);
         lighting.Gather(world, view);
+        var skyMaterial = (parts & FrameParts.Sky) != 0 ? SkyOf(world, camera) : null;
+
+        // The sky below the horizon is one colour, so the clear paints it and the dome stops there.
+        Rl.ClearBackground(skyMaterial is null ? ToScreen(camera.BackgroundColor) : SkyPass.BelowHorizon(skyMaterial, lighting));
         batcher.Detail.SetFrame(view, height);
         BeginCamera(view);
         BuildBatches(world, view);
@@ -65,8 +69,7 @@ internal sealed class SceneRenderer : IDisposable
         // Opaque surfaces go first, so the sky is worked out only where none of them stands;
         // whatever may show what is behind it comes after the sky.
         DrawBatches(view, BatchOrder.Opaque);
-        var skyMaterial = world.Settings.Skybox;
-        if ((parts & FrameParts.Sky) != 0 && camera.ClearMode == CameraClearMode.Sky && skyMaterial is { IsAlive: true } && skyMaterial.Shader == Shader.ProceduralSky && sky.IsValid)
+        if (skyMaterial is not null)
         {
             DrawCalls += sky.Draw(skyMaterial, lighting, view);
         }
@@ -87,6 +90,12 @@ internal sealed class SceneRenderer : IDisposable
         lit.Dispose();
         textures.Dispose();
         meshes.Dispose();
+    }
+
+    private Material? SkyOf(RenderWorld world, Camera camera)
+    {
+        var material = world.Settings.Skybox;
+        return camera.ClearMode == CameraClearMode.Sky && material is { IsAlive: true } && material.Shader == Shader.ProceduralSky && sky.IsValid ? material : null;
     }
 
     private static Raylib_cs.Color ToScreen(Orvalle.Platform.Maths.Color color) => new(
