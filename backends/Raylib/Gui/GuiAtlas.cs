@@ -15,14 +15,31 @@ internal sealed unsafe class GuiAtlas : IDisposable
 
     private Raylib_cs.Image image;
     private Raylib_cs.Texture2D texture;
+    private bool stale = true;
 
-    public GuiAtlas()
+    public GuiAtlas() => image = Rl.GenImageColor(WhiteBlock, WhiteBlock, Raylib_cs.Color.White);
+
+    /// <summary>The texture, uploaded again only when fonts were added since it was last asked for.</summary>
+    public Raylib_cs.Texture2D Texture
     {
-        image = Rl.GenImageColor(WhiteBlock, WhiteBlock, Raylib_cs.Color.White);
-        texture = Rl.LoadTextureFromImage(image);
-    }
+        get
+        {
+            if (stale)
+            {
+                // Quads already batched still name the old texture.
+                Rlgl.DrawRenderBatchActive();
+                if (texture.Id != 0)
+                {
+                    Rl.UnloadTexture(texture);
+                }
 
-    public Raylib_cs.Texture2D Texture => texture;
+                texture = Rl.LoadTextureFromImage(image);
+                stale = false;
+            }
+
+            return texture;
+        }
+    }
 
     /// <summary>Inside the white block, away from its edges, so no filtering reaches past it.</summary>
     public static Raylib_cs.Rectangle White => new(1, 1, WhiteBlock - 2, WhiteBlock - 2);
@@ -39,17 +56,17 @@ internal sealed unsafe class GuiAtlas : IDisposable
         Rl.UnloadImage(copy);
         Rl.UnloadImage(image);
         image = grown;
-
-        // Quads already batched still name the old texture.
-        Rlgl.DrawRenderBatchActive();
-        Rl.UnloadTexture(texture);
-        texture = Rl.LoadTextureFromImage(image);
+        stale = true;
         return new Vector2(0, top);
     }
 
     public void Dispose()
     {
-        Rl.UnloadTexture(texture);
+        if (texture.Id != 0)
+        {
+            Rl.UnloadTexture(texture);
+        }
+
         Rl.UnloadImage(image);
     }
 

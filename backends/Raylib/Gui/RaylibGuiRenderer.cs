@@ -64,6 +64,7 @@ public sealed class RaylibGuiRenderer : IDisposable
         space.Enter();
         var (shapes, shapesSource) = (Rl.GetShapesTexture(), Rl.GetShapesTextureRectangle());
         drawingList = true;
+        LoadFontsOf(list);
         UseAtlasForShapes();
         for (var i = 0; i < list.Count; i++)
         {
@@ -151,6 +152,18 @@ public sealed class RaylibGuiRenderer : IDisposable
         }
 
         return GuiFont.BuiltIn(size, log);
+    }
+
+    // Every font the list needs is made before anything is drawn, so the atlas is uploaded once.
+    private void LoadFontsOf(IReadOnlyList<GuiDrawCommand> list)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i].HasText)
+            {
+                FontFor(Scaled(list[i].FontSize));
+            }
+        }
     }
 
     private void UseAtlasForShapes()
