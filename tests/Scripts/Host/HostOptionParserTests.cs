@@ -47,6 +47,13 @@ public sealed class HostOptionParserTests
     }
 
     [Theory]
+    [InlineData("auto", null)]
+    [InlineData("0.5", 0.5f)]
+    [InlineData("1", 1f)]
+    public void TheRenderScaleIsAutoOrAShareOfTheWindow(string value, float? expected) =>
+        Assert.Equal(expected, HostOptionParser.Parse(["--render-scale", value]).RenderScale);
+
+    [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
     [InlineData("--version")]
