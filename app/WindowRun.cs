@@ -52,6 +52,7 @@ public static class WindowRun
             MeasureFloor = Environment.GetEnvironmentVariable(FrameFloorVariable) == "1",
             FullDetail = Environment.GetEnvironmentVariable(FullDetailVariable) == "1",
             FastForwardSeconds = FastForwardSeconds(Environment.GetEnvironmentVariable(FastForwardVariable)),
+            FixedFrameTime = Environment.GetEnvironmentVariable(FixedFrameTimeVariable) == "1" ? 1f / 60f : null,
 
             // Scripted, sized and replayed runs (checks, screenshots) neither read nor change the player's window settings.
             RememberWindow = options.Frames is null && replay is null && (options.Width, options.Height) == (HostOptions.DefaultWidth, HostOptions.DefaultHeight),
@@ -79,6 +80,9 @@ public static class WindowRun
 
     /// <summary>Seconds of the game (at most two hours) the window plays undrawn at a fixed frame time before its first frame: late-game frames for the render benchmark.</summary>
     public const string FastForwardVariable = "ORVALLE_FAST_FORWARD_SECONDS";
+
+    /// <summary>Set to 1: every frame advances the game by 1/60 s, whatever it cost (the render benchmark's runs then play the same frames).</summary>
+    public const string FixedFrameTimeVariable = "ORVALLE_FIXED_FRAME_TIME";
 
     private const double MaxFastForwardSeconds = 7200;
 

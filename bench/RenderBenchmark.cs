@@ -8,7 +8,8 @@ namespace Orvalle.Bench;
 /// default; a third of them at 1440p and 4K, whose frames cost three to six times as much) of the
 /// autoplay at 720p, 1080p, 1440p and 4K with each anti-aliasing (fxaa at the scale the window picks
 /// for its size), at the start of a run and after 10 minutes of play, and at 1080p with fxaa after
-/// 1 and 60 minutes too. The minutes are played first at a fixed frame time, undrawn. Each run draws
+/// 1 and 60 minutes too. The minutes are played first undrawn, and every frame advances the game by
+/// 1/60 s whatever it cost, so each case plays the same frames in every mode. Each run draws
 /// every frame's batches again alone, right after it, as its floor, and once more with the sky, the
 /// particles or the GUI on top (in turn), so each part's cost is measured apart in the same run.
 /// A run is refused when the game failed or the runner crashed on the way (the frames would time
@@ -70,6 +71,7 @@ public static class RenderBenchmark
         {
             [WindowRun.FrameFloorVariable] = "1",
             [WindowRun.FastForwardVariable] = (minutes * 60).ToString(CultureInfo.InvariantCulture),
+            [WindowRun.FixedFrameTimeVariable] = "1",
         };
         try
         {

@@ -61,6 +61,9 @@ public sealed record WindowOptions
     /// <summary>For the render benchmark: seconds of the game played at a fixed frame time, undrawn, before the first frame.</summary>
     public double? FastForwardSeconds { get; init; }
 
+    /// <summary>For the render benchmark: every frame advances the game by this many seconds, whatever it cost, so every run plays the same frames.</summary>
+    public float? FixedFrameTime { get; init; }
+
     /// <summary>For the render benchmark: every surface with the full lit shader and every mesh at its standard tessellation, as before those savings.</summary>
     public bool FullDetail { get; init; }
 

@@ -117,7 +117,7 @@ internal sealed class WindowSession(WindowOptions options, RaylibWindow window, 
 
             // While idle, and on coming back, the world holds still in every state (the tutorial has no
             // pause); otherwise the engine clamps a long frame itself.
-            var frameTime = HoldStill() ? 0f : Rl.GetFrameTime();
+            var frameTime = HoldStill() ? 0f : options.FixedFrameTime ?? Rl.GetFrameTime();
             rested = false;
             gui.Scale = RaylibWindow.Scale;
             var start = Stopwatch.GetTimestamp();
