@@ -54,9 +54,12 @@ internal sealed class FxaaPass : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, screen.Width, screen.Height);
+        // The pass covers every pixel with an opaque colour: blending would only read each one back.
+        Rlgl.DisableColorBlend();
         Rlgl.DisableBackfaceCulling();
         current!.Draw(quad, picture.Texture);
         Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableColorBlend();
         return 1;
     }
 

@@ -67,12 +67,16 @@ internal sealed class SceneRenderer : IDisposable
         BuildBatches(world, view);
 
         // Opaque surfaces go first, so the sky is worked out only where none of them stands;
-        // whatever may show what is behind it comes after the sky.
+        // whatever may show what is behind it comes after the sky. Both are drawn without
+        // blending, which with their full opacity would only read each pixel back.
+        Rlgl.DisableColorBlend();
         DrawBatches(view, BatchOrder.Opaque);
         if (skyMaterial is not null)
         {
             DrawCalls += sky.Draw(skyMaterial, lighting, view);
         }
+
+        Rlgl.EnableColorBlend();
 
         DrawBatches(view, BatchOrder.SeeThrough);
         if ((parts & FrameParts.Particles) != 0)
