@@ -64,7 +64,17 @@ public static class AppProcess
             var wall = clock.Elapsed;
             var line = errors.Result.Split('\n').LastOrDefault(l => l.StartsWith("frame-timing ", StringComparison.Ordinal))
                 ?? throw new InvalidOperationException($"The game printed no frame-timing line (exit {process.ExitCode}):\n{output.Result}\n{errors.Result}");
-            return (Fields(line), wall);
+            var fields = Fields(line);
+
+            // How the run ended, from the summary line a run of --frames prints.
+            if (output.Result.Split('\n').LastOrDefault(l => l.StartsWith("frames=", StringComparison.Ordinal)) is { } summary)
+            {
+                var ending = Fields(summary);
+                fields["state"] = ending.GetValueOrDefault("state", "unknown");
+                fields["distance"] = ending.GetValueOrDefault("distance", "unknown");
+            }
+
+            return (fields, wall);
         }
         finally
         {

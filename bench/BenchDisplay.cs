@@ -24,8 +24,8 @@ public sealed class BenchDisplay : IDisposable
             return new BenchDisplay(current, null);
         }
 
-        // -displayfd picks a free display number and writes it on standard output once the server listens.
-        var start = new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp"])
+        // Large enough for the render benchmark's 4K window. -displayfd picks a free display number and writes it on standard output once the server listens.
+        var start = new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-screen", "0", "3840x2160x24", "-nolisten", "tcp"])
         {
             UseShellExecute = false,
             RedirectStandardError = true,

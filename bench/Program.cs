@@ -23,7 +23,7 @@ public static class Program
                 SimBenchmark.RunScaling(count ?? 7200, Console.Out);
                 return 0;
             case "render":
-                RenderBenchmark.Run(count ?? 600, Console.Out);
+                RenderBenchmark.Run(count ?? 240, Console.Out);
                 return 0;
             case "startup":
                 StartupBenchmark.Run(count ?? 5, Console.Out);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Orvalle.Backend.Raylib;
 using Orvalle.Platform.Assets;
 
@@ -10,6 +11,11 @@ namespace Orvalle.Host;
 /// </summary>
 public sealed record HostContext
 {
+    /// <summary>The frame time of <see cref="FixedFrameTime"/> and of a fast-forward without it.</summary>
+    public const float FixedStep = 1f / 60f;
+
+    private const double MaxFastForwardSeconds = 7200;
+
     /// <summary>The folder of the saved progress in the window: the option, else the variable, else the user's folder.</summary>
     public required string DataFolder { get; init; }
 
@@ -25,6 +31,12 @@ public sealed record HostContext
     public required bool FullDetail { get; init; }
 
     public required bool LibraryInfoInLog { get; init; }
+
+    /// <summary>For the render benchmark: seconds of the game the window plays undrawn, at a fixed frame time, before its first frame.</summary>
+    public required double? FastForwardSeconds { get; init; }
+
+    /// <summary>For the render benchmark: the game time every window frame advances by, whatever it cost (so runs play the same frames).</summary>
+    public required float? FixedFrameTime { get; init; }
 
     public required FrameShot? FrameShot { get; init; }
 
@@ -44,8 +56,15 @@ public sealed record HostContext
             MeasureFloor = environment(HostVariables.FrameFloor) == "1",
             FullDetail = environment(HostVariables.FullDetail) == "1",
             LibraryInfoInLog = environment(HostVariables.LibraryLog) == "1",
+            FastForwardSeconds = FastForwardSecondsOf(environment(HostVariables.FastForward)),
+            FixedFrameTime = environment(HostVariables.FixedFrameTime) == "1" ? FixedStep : null,
             FrameShot = FrameShot.FromEnvironment(environment),
             Environment = environment,
         };
     }
+
+    private static double? FastForwardSecondsOf(string? value) =>
+        double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var seconds) && seconds > 0
+            ? Math.Min(seconds, MaxFastForwardSeconds)
+            : null;
 }

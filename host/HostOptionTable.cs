@@ -27,6 +27,12 @@ public static class HostOptionTable
         new("--dump-audio", "FILE", static (o, v) => o with { DumpAudioPath = v }, "after the last frame, write every clip played as JSON"),
         new("--screenshot", "FILE", static (o, v) => o with { ScreenshotPath = v }, "in the window with --frames, save a PNG after the last frame"),
         new("--aa", "MODE", static (o, v) => o with { AntiAliasing = HostOptionValues.AntiAliasing(v) }, "anti-aliasing: off, msaa or fxaa (default: fxaa on software GL, else msaa)"),
+        new(
+            "--render-scale",
+            "S",
+            static (o, v) => o with { RenderScale = HostOptionValues.RenderScale(v) },
+            "with fxaa, draw the 3D scene at S (0.5 to 1) of the window's size and",
+            "scale it up in the pass (default auto: from the size on software GL)"),
         new("--frame-timing", null, static (o, _) => o with { FrameTiming = true }, "no frame-rate wait; print a frame-timing line at the end", "(also ORVALLE_FRAME_TIMING=1)"),
         new("--replay", "FILE", static (o, v) => o with { ReplayPath = v }, "watch a recorded run (last-run or best-run in the data folder);", "with --headless, play it and print its summary line"),
         new("--help", null, static (o, _) => o with { ShowHelp = true }, "show this text (also -h)"),

@@ -3,7 +3,7 @@ using Orvalle.Backend.Raylib;
 
 namespace Orvalle.Host;
 
-/// <summary>The option values that are more than a string: numbers, a size, an anti-aliasing mode; each bounded before use.</summary>
+/// <summary>The option values that are more than a string: numbers, a size, an anti-aliasing mode, a render scale; each bounded before use.</summary>
 public static class HostOptionValues
 {
     private const int MaxScreenSide = Platform.Runtime.Screen.MaxSide;
@@ -32,6 +32,12 @@ public static class HostOptionValues
         "fxaa" => Backend.Raylib.AntiAliasing.Fxaa,
         _ => throw new HostOptionException($"--aa needs off, msaa or fxaa, not '{value}'"),
     };
+
+    /// <summary>"auto" (null: picked from the window's size) or a share of the window from <see cref="PictureSettings.MinScale"/> to <see cref="PictureSettings.MaxScale"/>.</summary>
+    public static float? RenderScale(string value) =>
+        value == "auto" ? null
+        : float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var scale) && scale >= PictureSettings.MinScale && scale <= PictureSettings.MaxScale ? scale
+        : throw new HostOptionException($"--render-scale needs auto or a number from 0.5 to 1, not '{value}'");
 
     public static HostOptions Size(HostOptions options, string value)
     {

@@ -54,6 +54,9 @@ public sealed record HostOptions
     /// <summary>Null picks what is cheap on the GL at hand.</summary>
     public AntiAliasing? AntiAliasing { get; init; }
 
+    /// <summary>The 3D scene's scale with the post-process pass; null picks it from the window's size.</summary>
+    public float? RenderScale { get; init; }
+
     /// <summary>Frames without the frame-rate wait, and a timing line at the end.</summary>
     public bool FrameTiming { get; init; }
 

@@ -60,6 +60,8 @@ public sealed class WindowRun
         ScreenshotPath = options.ScreenshotPath,
         DataDirectory = context.DataFolder,
         AntiAliasing = options.AntiAliasing,
+        RenderScale = options.RenderScale,
+        FixedFrameTime = context.FixedFrameTime,
         FrameTiming = context.FrameTiming,
         MeasureFloor = context.MeasureFloor,
         FullDetail = context.FullDetail,
@@ -97,10 +99,15 @@ public sealed class WindowRun
             StartupHooks = options.StartupHooks,
         };
         var start = new ReplayStart(GameVersion.Build, seed, window.Display.Width, window.Display.Height, preferences.Entries(), options.Edit, art);
-        var driver = new FrameDriver(new HostSession(engine, window.Backend, gathered, budget), LiveFeatures(screen, new ReplayRecorder(start), new ReplayLibrary(context.DataFolder, log)));
+        var library = new ReplayLibrary(context.DataFolder, log);
+        var edit = options.Edit ? new EditHost() : null;
+        var recording = new RunRecording(new ReplayRecorder(start), library, new RunStatusProbe(), edit);
+        var autoplay = options.Autoplay ? new AutoplayFeature(input) : null;
+        var driver = new FrameDriver(new HostSession(engine, window.Backend, gathered, budget), LiveFeatures(screen, autoplay, edit, recording, library));
         screen.DrawOverlayOf(driver);
         driver.Attach();
         engine.RunStartupHooks();
+        FastForward.Play(context.FastForwardSeconds, context.FixedFrameTime ?? HostContext.FixedStep, engine, gathered, screen, FastForwardFeatures(autoplay, recording));
         driver.Run();
         var written = outputs.Write(engine, budget.FramesBegun, output, error) & window.ScreenshotWritten;
         return written ? HostProgram.ExitDone : HostProgram.ExitWriteFailed;
@@ -108,13 +115,11 @@ public sealed class WindowRun
 
     // In stage order: the window's own, the input the host adds, the desktop's keys, what is drawn
     // over the game, edit mode, the outputs, recording (after edit mode, as a watch checks it) and V/B.
-    private List<IHostFeature> LiveFeatures(WindowScreen screen, ReplayRecorder recorder, ReplayLibrary library)
+    private List<IHostFeature> LiveFeatures(WindowScreen screen, AutoplayFeature? autoplay, EditHost? edit, RunRecording recording, ReplayLibrary library)
     {
-        var edit = options.Edit ? new EditHost() : null;
-        var recording = new RunRecording(recorder, library, new RunStatusProbe(), edit);
         List<IHostFeature> features = [.. screen.Features];
         AddIfAny(features, script);
-        AddIfAny(features, options.Autoplay ? new AutoplayFeature(input) : null);
+        AddIfAny(features, autoplay);
         features.Add(new DesktopKeys(pad, pauseOnFocusLoss: true));
         features.Add(new OverlayFeature(overlay));
         AddIfAny(features, edit);
@@ -122,6 +127,15 @@ public sealed class WindowRun
         features.Add(recording);
         features.Add(new ReplayKeys(recording, library, watcher));
         AddIfAny(features, screen.Timing);
+        return features;
+    }
+
+    // The frames played on before the timed ones are played by the autoplay and recorded like the rest.
+    private static List<IHostFeature> FastForwardFeatures(AutoplayFeature? autoplay, RunRecording recording)
+    {
+        List<IHostFeature> features = [];
+        AddIfAny(features, autoplay);
+        features.Add(recording);
         return features;
     }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Orvalle.Platform.Rendering;
 
 namespace Orvalle.Backend.Raylib;
 
@@ -6,7 +7,10 @@ namespace Orvalle.Backend.Raylib;
 public sealed class FrameStatistics
 {
     private readonly List<double> frameMilliseconds = [];
+    private static readonly FrameParts[] TimedParts = [FrameParts.Sky, FrameParts.Particles, FrameParts.Gui];
+
     private readonly List<double> floorMilliseconds = [];
+    private readonly List<double>[] partMilliseconds = [[], [], []];
 
     public int Frames { get; private set; }
 
@@ -24,7 +28,11 @@ public sealed class FrameStatistics
     /// <summary>Triangles of the last frame's instanced batches.</summary>
     public long LastTriangles { get; private set; }
 
+    /// <summary>The anti-aliasing the frames were drawn with (the last frame's, once one was drawn).</summary>
     public AntiAliasing AntiAliasing { get; internal set; }
+
+    /// <summary>The scale the last frame's 3D scene was drawn at, against the render size.</summary>
+    public float SceneScale { get; private set; } = 1f;
 
     /// <summary>Cost of each frame's work from input to present, without the frame-rate wait when frame timing is on.</summary>
     public IReadOnlyList<double> FrameMilliseconds => frameMilliseconds;
@@ -46,13 +54,31 @@ public sealed class FrameStatistics
         Frames++;
         TotalFrameSeconds += frameTime;
         frameMilliseconds.Add(cost.TotalMilliseconds);
+        AntiAliasing = renderer.AntiAliasingUsed;
+        SceneScale = renderer.SceneScale;
         LastDrawCalls = renderer.DrawCalls;
         LastBatches = renderer.Batches;
         LastTriangles = renderer.Triangles;
         MaxDrawCalls = Math.Max(MaxDrawCalls, renderer.DrawCalls);
     }
 
-    internal void RecordFloor(TimeSpan cost) => floorMilliseconds.Add(cost.TotalMilliseconds);
+    /// <summary>With the floor measured: the cost of each frame's batches drawn again with one part, the parts taken in turn.</summary>
+    public IReadOnlyList<double> PartMilliseconds(FrameParts part) => partMilliseconds[Array.IndexOf(TimedParts, part)];
+
+    /// <summary>Draws the last frame's world again as its floor, and once more with one of the parts on top of it (in turn), timing both.</summary>
+    internal void MeasureFloor(RaylibFrameRenderer renderer, RenderWorld world)
+    {
+        floorMilliseconds.Add(Time(renderer, world, FrameParts.None));
+        var part = Frames % TimedParts.Length;
+        partMilliseconds[part].Add(Time(renderer, world, TimedParts[part]));
+    }
+
+    private static double Time(RaylibFrameRenderer renderer, RenderWorld world, FrameParts parts)
+    {
+        var start = Stopwatch.GetTimestamp();
+        renderer.RenderFloor(world, parts);
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
 
     private static double SinceProcessStart()
     {

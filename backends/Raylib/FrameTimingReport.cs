@@ -6,9 +6,10 @@ namespace Orvalle.Backend.Raylib;
 public static class FrameTimingReport
 {
     /// <summary>
-    /// "frame-timing frames=N aa=MODE mean_ms=.. p50_ms=.. p99_ms=.. max_ms=.. draw_calls=.. triangles=..
+    /// "frame-timing frames=N aa=MODE scene_scale=S mean_ms=.. p50_ms=.. p99_ms=.. max_ms=.. draw_calls=.. triangles=..
     /// first_presented_s=.. first_interactive_s=..", with "floor_mean_ms=.. floor_ratio=.." when the floor was
-    /// measured. The first frame, which pays for the shaders' first use, is left out of the figures.
+    /// measured, and "floor_sky_ms=.. floor_particles_ms=.. floor_gui_ms=.." (the floor with that one part drawn on
+    /// top). The first frame, which pays for the shaders' first use, is left out of the figures.
     /// </summary>
     public static string Line(FrameStatistics statistics)
     {
@@ -16,14 +17,15 @@ public static class FrameTimingReport
         var times = Sorted(statistics.FrameMilliseconds);
         var line = string.Create(
             CultureInfo.InvariantCulture,
-            $"frame-timing frames={statistics.Frames} aa={statistics.AntiAliasing.ToString().ToLowerInvariant()} mean_ms={Mean(times):0.00} p50_ms={Percentile(times, 0.5):0.00} p99_ms={Percentile(times, 0.99):0.00} max_ms={(times.Length == 0 ? 0 : times[^1]):0.00} draw_calls={statistics.LastDrawCalls} triangles={statistics.LastTriangles} first_presented_s={statistics.FirstPresentedSeconds ?? 0:0.000} first_interactive_s={statistics.FirstInteractiveSeconds ?? 0:0.000}");
+            $"frame-timing frames={statistics.Frames} aa={statistics.AntiAliasing.ToString().ToLowerInvariant()} scene_scale={statistics.SceneScale:0.000} mean_ms={Mean(times):0.00} p50_ms={Percentile(times, 0.5):0.00} p99_ms={Percentile(times, 0.99):0.00} max_ms={(times.Length == 0 ? 0 : times[^1]):0.00} draw_calls={statistics.LastDrawCalls} triangles={statistics.LastTriangles} first_presented_s={statistics.FirstPresentedSeconds ?? 0:0.000} first_interactive_s={statistics.FirstInteractiveSeconds ?? 0:0.000}");
         if (statistics.FloorMilliseconds.Count == 0)
         {
             return line;
         }
 
         var floor = Sorted(statistics.FloorMilliseconds);
-        return line + string.Create(CultureInfo.InvariantCulture, $" floor_mean_ms={Mean(floor):0.00} floor_ratio={Mean(times) / Math.Max(Mean(floor), 1e-9):0.000}");
+        var (sky, particles, gui) = (Sorted(statistics.PartMilliseconds(FrameParts.Sky)), Sorted(statistics.PartMilliseconds(FrameParts.Particles)), Sorted(statistics.PartMilliseconds(FrameParts.Gui)));
+        return line + string.Create(CultureInfo.InvariantCulture, $" floor_mean_ms={Mean(floor):0.00} floor_ratio={Mean(times) / Math.Max(Mean(floor), 1e-9):0.000} floor_sky_ms={Mean(sky):0.00} floor_particles_ms={Mean(particles):0.00} floor_gui_ms={Mean(gui):0.00}");
     }
 
     public static double Percentile(double[] sorted, double fraction)

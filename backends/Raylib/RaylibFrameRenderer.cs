@@ -17,16 +17,26 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     private readonly EngineLog log;
     private readonly RaylibGuiRenderer gui;
     private readonly SceneRenderer scene;
+    private readonly PictureSettings picture;
     private readonly FxaaPass? fxaa;
     private bool drawing;
+    private IReadOnlyList<GuiDrawCommand>? lastGui;
 
-    public RaylibFrameRenderer(EngineLog log, RaylibGuiRenderer gui, AntiAliasing antiAliasing = AntiAliasing.Off)
+    public RaylibFrameRenderer(EngineLog log, RaylibGuiRenderer gui, PictureSettings? picture = null)
     {
         this.log = log;
         this.gui = gui;
+        this.picture = picture ?? new PictureSettings(AntiAliasing.Off);
         scene = new SceneRenderer(log);
-        fxaa = antiAliasing == AntiAliasing.Fxaa ? new FxaaPass(log) : null;
+        fxaa = this.picture.AntiAliasing == AntiAliasing.Fxaa ? new FxaaPass(log) : null;
+        AntiAliasingUsed = this.picture.AntiAliasing;
     }
+
+    /// <summary>The anti-aliasing the last frame was drawn with: off when the post-process pass could not be made.</summary>
+    public AntiAliasing AntiAliasingUsed { get; private set; }
+
+    /// <summary>The scale the last frame's 3D scene was drawn at, against the render size.</summary>
+    public float SceneScale { get; private set; } = 1f;
 
     /// <summary>3D draw calls of the last frame (sky, one per instanced batch, one per particle emitter, the post-process pass).</summary>
     public int DrawCalls { get; private set; }
@@ -53,34 +63,35 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     /// <summary>Whether the last capture was written.</summary>
     public bool CaptureWritten { get; private set; }
 
+    /// <summary>Off, frames are played without being drawn (while the render benchmark fast-forwards a run).</summary>
+    public bool Presenting { get; set; } = true;
+
     public void RenderScene(RenderWorld world)
     {
-        Rl.BeginDrawing();
-        drawing = true;
-        var (width, height) = (Rl.GetRenderWidth(), Rl.GetRenderHeight());
-        var smoothed = fxaa is { IsValid: true } && width > 0 && height > 0;
-        if (smoothed)
+        if (!Presenting)
         {
-            fxaa!.Begin(width, height);
+            return;
         }
 
-        scene.Render(world, width, height);
-        DrawCalls = scene.DrawCalls + (smoothed ? fxaa!.End() : 0);
+        Rl.BeginDrawing();
+        drawing = true;
+        DrawCalls = DrawScene(world, FrameParts.All);
     }
 
     public void RenderGui(IReadOnlyList<GuiDrawCommand> gui)
     {
+        lastGui = gui;
+        if (!Presenting)
+        {
+            return;
+        }
+
         if (!drawing)
         {
             Rl.BeginDrawing();
         }
 
-        this.gui.Draw(gui);
-        if (Overlay?.Invoke() is { Count: > 0 } overlay)
-        {
-            this.gui.Draw(overlay);
-        }
-
+        DrawGui(gui);
         if (CapturePath is { } path)
         {
             CapturePath = null;
@@ -94,14 +105,20 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     }
 
     /// <summary>
-    /// Draws and presents the world's instanced batches alone, with no sky, particles, GUI or
-    /// post-process: the floor a full frame of the same world is measured against.
+    /// Draws and presents the last frame's world again with its instanced batches and only the
+    /// <paramref name="parts"/> given, through the same scale and anti-aliasing: with none, the
+    /// floor a full frame is measured against; with one, what that part adds.
     /// </summary>
-    public void RenderFloor(RenderWorld world)
+    public void RenderFloor(RenderWorld world, FrameParts parts = FrameParts.None)
     {
         ArgumentNullException.ThrowIfNull(world);
         Rl.BeginDrawing();
-        scene.RenderBatchesOnly(world, Rl.GetRenderWidth(), Rl.GetRenderHeight());
+        DrawScene(world, parts);
+        if ((parts & FrameParts.Gui) != 0 && lastGui is not null)
+        {
+            DrawGui(lastGui);
+        }
+
         Rl.EndDrawing();
     }
 
@@ -117,5 +134,36 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     {
         fxaa?.Dispose();
         scene.Dispose();
+    }
+
+    // Draws the 3D scene at its scale, through the post-process pass when there is one; returns the draw calls.
+    private int DrawScene(RenderWorld world, FrameParts parts)
+    {
+        var (width, height) = (Rl.GetRenderWidth(), Rl.GetRenderHeight());
+        var (sceneWidth, sceneHeight) = PictureSettings.SceneSize(width, height, picture.ScaleFor(width, height));
+        var smoothed = fxaa is not null && width > 0 && height > 0 && fxaa.CanDraw(sceneWidth, sceneHeight, width, height);
+        if (!smoothed)
+        {
+            (sceneWidth, sceneHeight) = (width, height);
+        }
+
+        AntiAliasingUsed = smoothed || picture.AntiAliasing != AntiAliasing.Fxaa ? picture.AntiAliasing : AntiAliasing.Off;
+        SceneScale = width > 0 ? sceneWidth / (float)width : 1f;
+        if (smoothed)
+        {
+            fxaa!.Begin(sceneWidth, sceneHeight, width, height);
+        }
+
+        scene.Render(world, sceneWidth, sceneHeight, parts);
+        return scene.DrawCalls + (smoothed ? fxaa!.End() : 0);
+    }
+
+    private void DrawGui(IReadOnlyList<GuiDrawCommand> list)
+    {
+        gui.Draw(list);
+        if (Overlay?.Invoke() is { Count: > 0 } overlay)
+        {
+            gui.Draw(overlay);
+        }
     }
 }

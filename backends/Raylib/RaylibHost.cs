@@ -56,7 +56,7 @@ public sealed class RaylibHost : IDisposable
         screenSleep = new ScreenSleepInhibitor(log);
         frameRate = new FrameRateSettings { Uncapped = options.FrameTiming };
         input = new RaylibInputSource(extraInput);
-        loop = new WindowLoop(options.FixedFrames, signals);
+        loop = new WindowLoop(options.FixedFrames, options.FixedFrameTime, signals);
         TextMetrics = new RaylibTextMetrics(gui);
         desktop.Restore();
     }
@@ -119,7 +119,7 @@ public sealed class RaylibHost : IDisposable
     /// <summary>The live game's screen: its renderer, and the window's features around its frames.</summary>
     public WindowScreen CreateScreen()
     {
-        var renderer = new RaylibFrameRenderer(Log, gui, window.AntiAliasing) { FullDetail = options.FullDetail };
+        var renderer = new RaylibFrameRenderer(Log, gui, window.Picture) { FullDetail = options.FullDetail };
         List<IHostFeature> features =
         [
             new WindowChores(frameRate, screenSleep, gui, audio, desktop),
@@ -132,7 +132,7 @@ public sealed class RaylibHost : IDisposable
     /// <summary>A watched replay's screen: the game's picture with the replay's mark, hidden and silent while the session before the run plays.</summary>
     public ReplayScreen CreateReplayScreen(ReplayPlayer player)
     {
-        var renderer = new RaylibFrameRenderer(Log, gui, window.AntiAliasing) { FullDetail = options.FullDetail };
+        var renderer = new RaylibFrameRenderer(Log, gui, window.Picture) { FullDetail = options.FullDetail };
         var mark = new ReplayMarkRenderer(renderer, player);
         var sound = new GatedAudioOutput(audio);
         List<IHostFeature> features =

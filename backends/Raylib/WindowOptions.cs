@@ -24,11 +24,17 @@ public sealed record WindowOptions
     /// <summary>Null picks what is cheap on the GL at hand: the post-process pass on a software renderer, MSAA on a GPU.</summary>
     public AntiAliasing? AntiAliasing { get; init; }
 
+    /// <summary>The 3D scene's size against the window's with the post-process pass (0.5..1); null picks it from the window's size on a software renderer.</summary>
+    public float? RenderScale { get; init; }
+
     /// <summary>Frames run without the frame-rate wait and vertical sync, and the window reports their cost.</summary>
     public bool FrameTiming { get; init; }
 
     /// <summary>For the render benchmark: after each frame the same world's batches are drawn alone, and both are timed.</summary>
     public bool MeasureFloor { get; init; }
+
+    /// <summary>For the render benchmark: every frame advances the game by this many seconds, whatever it cost, so every run plays the same frames.</summary>
+    public float? FixedFrameTime { get; init; }
 
     /// <summary>For the render benchmark: every surface with the full lit shader and every mesh at its standard tessellation, as before those savings.</summary>
     public bool FullDetail { get; init; }

@@ -15,6 +15,13 @@ public sealed class WindowScreen(RaylibFrameRenderer renderer, IFrameRenderer en
 
     public IHostFeature? Timing { get; } = timing;
 
+    /// <summary>Off, the engine's frames are played without being drawn (while the render benchmark fast-forwards a run).</summary>
+    public bool Presenting
+    {
+        get => renderer.Presenting;
+        set => renderer.Presenting = value;
+    }
+
     /// <summary>The features' overlay is drawn over this screen's GUI once a frame.</summary>
     public void DrawOverlayOf(FrameDriver driver)
     {

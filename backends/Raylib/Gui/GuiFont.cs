@@ -5,8 +5,9 @@ using Rl = Raylib_cs.Raylib;
 namespace Orvalle.Backend.Raylib.Gui;
 
 /// <summary>
-/// One font at one pixel size, with the advance of every glyph the GUI can draw looked up once.
-/// A glyph the font lacks is never drawn as "?": the coin becomes a filled circle, others a gap.
+/// One font at one pixel size, with the advance and place of every glyph the GUI can draw looked
+/// up once. A glyph the font lacks is never drawn as "?": the coin becomes a filled circle, others
+/// a gap. A TrueType font's glyphs are drawn from the GUI's shared atlas.
 /// </summary>
 internal sealed unsafe class GuiFont : IDisposable
 {
@@ -18,10 +19,14 @@ internal sealed unsafe class GuiFont : IDisposable
     private readonly float spacing;
     private readonly float[] advances = new float[LatinCount];
     private readonly bool[] present = new bool[LatinCount];
+    private readonly int[] indices = new int[LatinCount];
     private readonly bool coinPresent;
     private readonly float coinAdvance;
+    private readonly int coinIndex;
+    private readonly GuiAtlas? atlas;
+    private readonly Vector2 atlasOrigin;
 
-    private GuiFont(Raylib_cs.Font font, int size, bool owned, float spacing, EngineLog log)
+    private GuiFont(Raylib_cs.Font font, int size, bool owned, float spacing, EngineLog log, GuiAtlas? atlas = null)
     {
         this.font = font;
         this.owned = owned;
@@ -31,9 +36,17 @@ internal sealed unsafe class GuiFont : IDisposable
         {
             present[c] = HasGlyph(c);
             advances[c] = present[c] ? GlyphAdvance(c) : MissingAdvance;
+            indices[c] = present[c] ? Rl.GetGlyphIndex(font, c) : -1;
         }
 
         coinPresent = HasGlyph(Coin);
+        coinIndex = coinPresent ? Rl.GetGlyphIndex(font, Coin) : -1;
+        if (atlas is not null && IsUsable(font))
+        {
+            this.atlas = atlas;
+            atlasOrigin = atlas.Add(font.Texture);
+        }
+
         coinAdvance = coinPresent ? GlyphAdvance(Coin) : size * 0.8f;
         ReportMissing(log);
     }
@@ -44,11 +57,12 @@ internal sealed unsafe class GuiFont : IDisposable
 
     private float MissingAdvance => Size * 0.5f;
 
-    public static GuiFont FromTrueType(byte[] data, string fileType, int size, EngineLog log)
+    /// <summary>Loads the TrueType font at <paramref name="size"/> and copies its glyphs into <paramref name="atlas"/>.</summary>
+    public static GuiFont FromTrueType(byte[] data, string fileType, int size, EngineLog log, GuiAtlas atlas)
     {
         var codepoints = GuiCodepoints.All;
         var font = Rl.LoadFontFromMemory(fileType, data, size, codepoints, codepoints.Length);
-        return new GuiFont(font, size, owned: true, spacing: 0, log);
+        return new GuiFont(font, size, owned: true, spacing: 0, log, atlas);
     }
 
     /// <summary>The backend's own pixel font, scaled to <paramref name="size"/>.</summary>
@@ -76,7 +90,7 @@ internal sealed unsafe class GuiFont : IDisposable
         }
         else if (c != ' ' && (c == Coin || (c < LatinCount && present[c])))
         {
-            Rl.DrawTextCodepoint(font, c, position, Size, color);
+            DrawGlyph(c == Coin ? coinIndex : indices[c], c, position, color);
         }
 
         return Advance(c);
@@ -88,6 +102,28 @@ internal sealed unsafe class GuiFont : IDisposable
         {
             Rl.UnloadFont(font);
         }
+    }
+
+    // The glyph's quad as raylib's own text drawing places it, but from the shared atlas.
+    private void DrawGlyph(int index, char c, Vector2 position, Raylib_cs.Color color)
+    {
+        if (atlas is null)
+        {
+            Rl.DrawTextCodepoint(font, c, position, Size, color);
+            return;
+        }
+
+        var scale = (float)Size / font.BaseSize;
+        var padding = font.GlyphPadding;
+        var glyph = font.Glyphs[index];
+        var rec = font.Recs[index];
+        var source = new Raylib_cs.Rectangle(atlasOrigin.X + rec.X - padding, atlasOrigin.Y + rec.Y - padding, rec.Width + (2f * padding), rec.Height + (2f * padding));
+        var destination = new Raylib_cs.Rectangle(
+            position.X + ((glyph.OffsetX - padding) * scale),
+            position.Y + ((glyph.OffsetY - padding) * scale),
+            source.Width * scale,
+            source.Height * scale);
+        Rl.DrawTexturePro(atlas.Texture, source, destination, Vector2.Zero, 0f, color);
     }
 
     private bool HasGlyph(int codepoint)

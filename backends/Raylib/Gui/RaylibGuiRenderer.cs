@@ -21,6 +21,8 @@ public sealed class RaylibGuiRenderer : IDisposable
     private readonly TextLayout layout = new();
     private readonly GpuTextureCache textures = new();
     private readonly RenderPixelSpace space = new();
+    private GuiAtlas? atlas;
+    private bool drawingList;
 
     public RaylibGuiRenderer(EngineLog log)
         : this(log, FontLocator.Find())
@@ -60,6 +62,10 @@ public sealed class RaylibGuiRenderer : IDisposable
     {
         ArgumentNullException.ThrowIfNull(list);
         space.Enter();
+        var (shapes, shapesSource) = (Rl.GetShapesTexture(), Rl.GetShapesTextureRectangle());
+        drawingList = true;
+        LoadFontsOf(list);
+        UseAtlasForShapes();
         for (var i = 0; i < list.Count; i++)
         {
             var command = list[i];
@@ -70,6 +76,8 @@ public sealed class RaylibGuiRenderer : IDisposable
             }
         }
 
+        drawingList = false;
+        Rl.SetShapesTexture(shapes, shapesSource);
         space.Leave();
     }
 
@@ -81,6 +89,7 @@ public sealed class RaylibGuiRenderer : IDisposable
         }
 
         fonts.Clear();
+        atlas?.Dispose();
         textures.Dispose();
     }
 
@@ -125,7 +134,14 @@ public sealed class RaylibGuiRenderer : IDisposable
     {
         if (fontData is not null)
         {
-            var font = GuiFont.FromTrueType(fontData, fontFileType, size, log);
+            atlas ??= new GuiAtlas();
+            var font = GuiFont.FromTrueType(fontData, fontFileType, size, log, atlas);
+            if (drawingList)
+            {
+                // The atlas was made anew with the font's glyphs; the shapes follow it.
+                UseAtlasForShapes();
+            }
+
             if (font.IsValid)
             {
                 return font;
@@ -136,6 +152,26 @@ public sealed class RaylibGuiRenderer : IDisposable
         }
 
         return GuiFont.BuiltIn(size, log);
+    }
+
+    // Every font the list needs is made before anything is drawn, so the atlas is uploaded once.
+    private void LoadFontsOf(IReadOnlyList<GuiDrawCommand> list)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i].HasText)
+            {
+                FontFor(Scaled(list[i].FontSize));
+            }
+        }
+    }
+
+    private void UseAtlasForShapes()
+    {
+        if (atlas is not null)
+        {
+            Rl.SetShapesTexture(atlas.Texture, GuiAtlas.White);
+        }
     }
 
     private void DrawBackground(in GuiDrawCommand command)

@@ -12,7 +12,7 @@ internal static class AntiAliasingChoice
     public static AntiAliasing ForRenderer(string? renderer) =>
         renderer is not null && IsSoftware(renderer) ? AntiAliasing.Fxaa : AntiAliasing.Msaa;
 
-    private static bool IsSoftware(string renderer)
+    public static bool IsSoftware(string renderer)
     {
         foreach (var name in SoftwareRenderers)
         {

@@ -3,7 +3,7 @@ using Orvalle.Platform.Hosting;
 
 namespace Orvalle.Backend.Raylib.Hosting;
 
-/// <summary>Times each frame for the frame-timing line, last in the list so that it times the frame itself; with the floor, draws the batches alone after it.</summary>
+/// <summary>Times each frame for the frame-timing line, last in the list so that it times the frame itself; with the floor, draws the batches alone (and with one part on top) after it.</summary>
 internal sealed class FrameTiming(FrameStatistics statistics, RaylibFrameRenderer renderer, bool measureFloor) : IHostFeature
 {
     private long start;
@@ -16,9 +16,7 @@ internal sealed class FrameTiming(FrameStatistics statistics, RaylibFrameRendere
         statistics.Record(session.FrameTime, Stopwatch.GetElapsedTime(start), renderer);
         if (measureFloor)
         {
-            var floor = Stopwatch.GetTimestamp();
-            renderer.RenderFloor(session.Engine.Rendering);
-            statistics.RecordFloor(Stopwatch.GetElapsedTime(floor));
+            statistics.MeasureFloor(renderer, session.Engine.Rendering);
         }
     }
 }

@@ -18,7 +18,7 @@ internal sealed class RaylibWindow : IDisplay, IDisposable
 
     private bool closed;
 
-    private RaylibWindow(AntiAliasing antiAliasing) => AntiAliasing = antiAliasing;
+    private RaylibWindow(PictureSettings picture) => Picture = picture;
 
     public int Width => ContentScale.ToLogical(Rl.GetRenderWidth(), Scale);
 
@@ -27,7 +27,10 @@ internal sealed class RaylibWindow : IDisplay, IDisposable
     /// <summary>Render pixels per logical pixel.</summary>
     public static float Scale => ContentScale.Of(Rl.GetWindowScaleDPI());
 
-    public AntiAliasing AntiAliasing { get; }
+    public AntiAliasing AntiAliasing => Picture.AntiAliasing;
+
+    /// <summary>The anti-aliasing and the scale the 3D scene is drawn at.</summary>
+    public PictureSettings Picture { get; }
 
     /// <summary>Opens the window, with 4x MSAA when that is the anti-aliasing and the driver accepts it; null when no window could be made.</summary>
     public static RaylibWindow? Open(WindowOptions options, DisplayReport display, EngineLog log)
@@ -49,7 +52,9 @@ internal sealed class RaylibWindow : IDisplay, IDisposable
         // Escape belongs to the game; only the window's close button ends the loop.
         Rl.SetExitKey(Raylib_cs.KeyboardKey.Null);
         PointerScale.UseWindowCoordinates();
-        return new RaylibWindow(antiAliasing);
+        var renderer = Rendering.GlRendererName.Current();
+        var software = renderer is not null && AntiAliasingChoice.IsSoftware(renderer);
+        return new RaylibWindow(new PictureSettings(antiAliasing, options.RenderScale, software));
     }
 
     /// <summary>Closes the window; later calls do nothing, so the session can close it before the audio device.</summary>

@@ -11,7 +11,7 @@ namespace Orvalle.Backend.Raylib.Hosting;
 /// manager, or with focus following the mouse, an unfocused window can still be clicked). A run of
 /// a set number of frames never rests.
 /// </summary>
-internal sealed class WindowLoop(bool fixedFrames, StopSignals signals) : IHostBackend
+internal sealed class WindowLoop(bool fixedFrames, float? fixedFrameTime, StopSignals signals) : IHostBackend
 {
     private const double AwayPollSeconds = 0.1;
     private const double AwayRedrawSeconds = 2.0;
@@ -43,12 +43,13 @@ internal sealed class WindowLoop(bool fixedFrames, StopSignals signals) : IHostB
     }
 
     // While idle, and on coming back, the world holds still in every state (the tutorial has no
-    // pause); otherwise the engine clamps a long frame itself.
+    // pause); otherwise the engine clamps a long frame itself. A fixed frame time (the render
+    // benchmark's) stands in for the clock.
     public float NextFrameTime()
     {
         var holdStill = !fixedFrames && (idle || rested);
         rested = false;
-        return holdStill ? 0f : Rl.GetFrameTime();
+        return holdStill ? 0f : fixedFrameTime ?? Rl.GetFrameTime();
     }
 
     private void WatchFocus()

@@ -3,8 +3,6 @@ namespace Orvalle.Backend.Raylib.Rendering;
 /// <summary>Which instanced batches a drawing step takes.</summary>
 internal enum BatchOrder
 {
-    All,
-
     /// <summary>Untextured surfaces of full opacity: nothing behind them shows.</summary>
     Opaque,
 

@@ -7,66 +7,75 @@ using ShaderLocation = Raylib_cs.ShaderLocationIndex;
 namespace Orvalle.Backend.Raylib.Rendering;
 
 /// <summary>
-/// The post-process anti-aliasing: the world is drawn into a picture of the render size, which is
-/// then drawn to the screen through the FXAA shader. The GUI is drawn afterwards, straight onto the
-/// screen, so text keeps its crisp edges.
+/// The post-process anti-aliasing: the world is drawn into a picture of the scene's size (the
+/// render size, or smaller on a software renderer), which is then drawn over the whole screen
+/// through the FXAA shader, scaling it up where it is smaller. The GUI is drawn afterwards,
+/// straight onto the screen, so text keeps its crisp edges at full size.
 /// </summary>
 internal sealed class FxaaPass : IDisposable
 {
-    private readonly ShaderProgram program;
+    private readonly EngineLog log;
     private readonly Raylib_cs.Mesh quad;
-    private readonly int texelSize;
-    private Raylib_cs.Material material;
+    private FxaaProgram? fullSize;
+    private FxaaProgram? upscaling;
     private Raylib_cs.RenderTexture2D picture;
+    private FxaaProgram? current;
+    private (int Width, int Height) screen;
 
     public FxaaPass(EngineLog log)
     {
-        program = new ShaderProgram("Orvalle/Fxaa", FxaaShaderSource.Vertex, FxaaShaderSource.Fragment, log);
-        program.RequireStandard(ShaderLocation.VertexPosition, "vertexPosition");
-        program.RequireStandard(ShaderLocation.VertexTexcoord01, "vertexTexCoord");
-        program.RequireStandard(ShaderLocation.MapAlbedo, "texture0");
-        texelSize = program.Uniform("texelSize");
+        this.log = log;
         quad = QuadMesh.Create(1f);
-        material = Rl.LoadMaterialDefault();
-        material.Shader = program.Shader;
     }
 
-    public bool IsValid => program.IsValid;
+    /// <summary>Whether the pass can draw a scene of this size onto a screen of that size.</summary>
+    public bool CanDraw(int sceneWidth, int sceneHeight, int width, int height) => For(sceneWidth, sceneHeight, width, height).IsValid;
 
-    /// <summary>Sends the drawing that follows into the pass's picture, made anew when the render size changed.</summary>
-    public void Begin(int width, int height)
+    /// <summary>Sends the drawing that follows into the pass's picture, made anew when the scene's size changed.</summary>
+    public void Begin(int sceneWidth, int sceneHeight, int width, int height)
     {
-        if (picture.Id == 0 || picture.Texture.Width != width || picture.Texture.Height != height)
+        if (picture.Id == 0 || picture.Texture.Width != sceneWidth || picture.Texture.Height != sceneHeight)
         {
             ReleasePicture();
-            picture = Rl.LoadRenderTexture(width, height);
+            picture = Rl.LoadRenderTexture(sceneWidth, sceneHeight);
             Rl.SetTextureFilter(picture.Texture, Raylib_cs.TextureFilter.Bilinear);
         }
 
+        current = For(sceneWidth, sceneHeight, width, height);
+        screen = (width, height);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(picture.Id);
+        Rlgl.Viewport(0, 0, sceneWidth, sceneHeight);
     }
 
-    /// <summary>Returns to the screen and draws the picture onto it, smoothed; returns the draw calls made.</summary>
-    public unsafe int End()
+    /// <summary>Returns to the screen and draws the picture over it, smoothed; returns the draw calls made.</summary>
+    public int End()
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableFramebuffer();
-        program.Set(texelSize, new Vector2(1f / picture.Texture.Width, 1f / picture.Texture.Height));
-        material.Maps[(int)Raylib_cs.MaterialMapIndex.Albedo].Texture = picture.Texture;
+        Rlgl.Viewport(0, 0, screen.Width, screen.Height);
+        // The pass covers every pixel with an opaque colour: blending would only read each one back.
+        Rlgl.DisableColorBlend();
         Rlgl.DisableBackfaceCulling();
-        Rl.DrawMesh(quad, material, Matrix4x4.Identity);
+        current!.Draw(quad, picture.Texture);
         Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableColorBlend();
         return 1;
     }
 
-    public unsafe void Dispose()
+    public void Dispose()
     {
         ReleasePicture();
         Rl.UnloadMesh(quad);
-        Rl.MemFree(material.Maps);
-        program.Dispose();
+        upscaling?.Dispose();
+        fullSize?.Dispose();
     }
+
+    // Each variant is compiled when first needed: a window keeps its size, and so one variant, mostly.
+    private FxaaProgram For(int sceneWidth, int sceneHeight, int width, int height) =>
+        sceneWidth == width && sceneHeight == height
+            ? fullSize ??= new FxaaProgram(log, upscale: false)
+            : upscaling ??= new FxaaProgram(log, upscale: true);
 
     private void ReleasePicture()
     {

@@ -2,8 +2,12 @@ namespace Orvalle.Backend.Raylib.Rendering;
 
 /// <summary>
 /// Fast approximate anti-aliasing over the finished, screen-encoded world picture. Flat areas
-/// (little contrast among the four diagonal neighbours) leave at once; along an edge the pixel
-/// is blended with samples taken along the edge's direction, up to eight pixels away.
+/// (little contrast among four neighbours) leave at once; along an edge the pixel is blended with
+/// samples taken along the edge's direction, up to eight scene pixels away. Drawn at the
+/// picture's own size the neighbours are the four diagonal pixels; scaling a smaller picture up,
+/// they are the four scene pixels around the point, which also give its bilinear colour, so the
+/// same pass smooths the edges and the scaling's steps at once. The neighbourhood is read
+/// unfiltered, which a software renderer does far faster.
 /// </summary>
 internal static class FxaaShaderSource
 {
@@ -19,8 +23,10 @@ internal static class FxaaShaderSource
         }
         """;
 
-    public const string Fragment = """
-        #version 330
+    /// <summary>The fragment shader at the picture's own size (<paramref name="upscale"/> false) or scaling a smaller one up.</summary>
+    public static string Fragment(bool upscale) => "#version 330\n" + (upscale ? "#define UPSCALE\n" : string.Empty) + FragmentBody;
+
+    private const string FragmentBody = """
         in vec2 uv;
         uniform sampler2D texture0;
         uniform vec2 texelSize;
@@ -28,20 +34,31 @@ internal static class FxaaShaderSource
 
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
 
-        vec3 at(ivec2 pixel, int dx, int dy)
-        {
-            return texelFetch(texture0, clamp(pixel + ivec2(dx, dy), ivec2(0), textureSize(texture0, 0) - 1), 0).rgb;
-        }
+        vec3 fetch(ivec2 pixel) { return texelFetch(texture0, clamp(pixel, ivec2(0), textureSize(texture0, 0) - 1), 0).rgb; }
 
         void main()
         {
-            // The neighbourhood is read without filtering, which a software renderer does far faster.
+        #ifdef UPSCALE
+            vec2 p = uv / texelSize - 0.5;
+            vec2 f = fract(p);
+            ivec2 b = ivec2(floor(p));
+            vec3 c00 = fetch(b);
+            vec3 c10 = fetch(b + ivec2(1, 0));
+            vec3 c01 = fetch(b + ivec2(0, 1));
+            vec3 c11 = fetch(b + ivec2(1, 1));
+            vec3 centre = mix(mix(c00, c10, f.x), mix(c01, c11, f.x), f.y);
+            float lumaNW = luma(c00);
+            float lumaNE = luma(c10);
+            float lumaSW = luma(c01);
+            float lumaSE = luma(c11);
+        #else
             ivec2 pixel = ivec2(gl_FragCoord.xy);
-            vec3 centre = at(pixel, 0, 0);
-            float lumaNW = luma(at(pixel, -1, -1));
-            float lumaNE = luma(at(pixel, 1, -1));
-            float lumaSW = luma(at(pixel, -1, 1));
-            float lumaSE = luma(at(pixel, 1, 1));
+            vec3 centre = fetch(pixel);
+            float lumaNW = luma(fetch(pixel + ivec2(-1, -1)));
+            float lumaNE = luma(fetch(pixel + ivec2(1, -1)));
+            float lumaSW = luma(fetch(pixel + ivec2(-1, 1)));
+            float lumaSE = luma(fetch(pixel + ivec2(1, 1)));
+        #endif
             float lumaM = luma(centre);
             float lumaMin = min(lumaM, min(min(lumaNW, lumaNE), min(lumaSW, lumaSE)));
             float lumaMax = max(lumaM, max(max(lumaNW, lumaNE), max(lumaSW, lumaSE)));

@@ -32,8 +32,16 @@ internal sealed class InstanceBatcher
     /// <summary>Every instance lists every light of the frame, as before lights were picked per instance (for measurements).</summary>
     public bool EveryLight { get; set; }
 
-    public void Build(IReadOnlyList<MeshRenderer> renderers, FrameLighting lighting)
+    /// <summary>Renderers left out this frame because they could not be seen.</summary>
+    public int Culled { get; private set; }
+
+    /// <summary>Off, every renderer is drawn whether it can be seen or not (for measurements).</summary>
+    public bool Culling { get; set; } = true;
+
+    /// <summary>Sorts the renderers that <paramref name="volume"/> can see into this frame's batches.</summary>
+    public void Build(IReadOnlyList<MeshRenderer> renderers, FrameLighting lighting, in ViewVolume volume)
     {
+        Culled = 0;
         frame++;
         MatricesRecomputed = 0;
         foreach (var batch in active)
@@ -53,6 +61,12 @@ internal sealed class InstanceBatcher
             }
 
             var cached = CachedFor(renderer, mesh);
+            if (Culling && !volume.Sees(cached.Box))
+            {
+                Culled++;
+                continue;
+            }
+
             var matrix = cached.GpuMatrix;
             var drawn = Detail.Pick(mesh, matrix);
             var batch = BatchFor(new BatchKey(drawn, material, renderer.TextureOverride ?? material.MainTexture), drawn);

@@ -8,13 +8,14 @@ using ShaderLocation = Raylib_cs.ShaderLocationIndex;
 
 namespace Orvalle.Backend.Raylib.Rendering;
 
-/// <summary>Draws each emitter's live particles as camera-facing quads in one instanced call.</summary>
+/// <summary>
+/// Draws the live particles of every emitter as camera-facing quads in one instanced call, each
+/// particle carrying its emitter's colour and emission, in the emitters' order.
+/// </summary>
 internal sealed class ParticlePass : IDisposable
 {
     private readonly ShaderProgram program;
     private readonly Raylib_cs.Mesh quad;
-    private readonly int surfaceColor;
-    private readonly int emissionColor;
     private readonly int lightColor;
     private readonly int viewPos;
     private readonly int fogColor;
@@ -31,8 +32,6 @@ internal sealed class ParticlePass : IDisposable
         program.RequireStandard(ShaderLocation.VertexPosition, "vertexPosition");
         program.RequireStandard(ShaderLocation.VertexTexcoord01, "vertexTexCoord");
         program.RequireStandard(ShaderLocation.MatrixMvp, "mvp");
-        surfaceColor = program.Uniform("surfaceColor");
-        emissionColor = program.Uniform("emissionColor");
         lightColor = program.Uniform("lightColor");
         viewPos = program.Uniform("viewPos");
         fogColor = program.Uniform("fogColor");
@@ -46,35 +45,30 @@ internal sealed class ParticlePass : IDisposable
 
     public bool IsValid => program.IsValid;
 
-    public void SetFrame(FrameLighting lighting, in CameraView camera)
+    /// <summary>Draws the particles of <paramref name="emitters"/> that <paramref name="volume"/> can see; returns the number of draw calls made.</summary>
+    public unsafe int Draw(IReadOnlyList<ParticleEmitter> emitters, FrameLighting lighting, in CameraView camera, in ViewVolume volume)
     {
+        var count = 0;
+        for (var i = 0; i < emitters.Count; i++)
+        {
+            count = Fill(emitters[i], count, volume);
+        }
+
+        if (count == 0)
+        {
+            return 0;
+        }
+
         program.Set(lightColor, ((lighting.AmbientSky + lighting.AmbientEquator) * 0.5f) + (lighting.SunColor * 0.5f));
         program.Set(viewPos, camera.Position);
         program.Set(fogColor, lighting.FogColor);
         program.Set(fogDensity, lighting.FogDensity);
         program.Set(cameraRight, camera.Right);
         program.Set(cameraUp, camera.Up);
-    }
-
-    /// <summary>Draws one emitter; returns the number of draw calls made.</summary>
-    public unsafe int Draw(ParticleEmitter emitter)
-    {
-        var particles = emitter.Particles;
-        if (particles.Length == 0)
-        {
-            return 0;
-        }
-
-        FillInstances(emitter, particles);
-        var look = emitter.Material;
-        var tint = emitter.StartColor;
-        var baseColor = look is { IsAlive: true } ? look.Color : Color.White;
-        program.Set(surfaceColor, Linear.Rgba(new Color(baseColor.R * tint.R, baseColor.G * tint.G, baseColor.B * tint.B, baseColor.A * tint.A)));
-        program.Set(emissionColor, look is { IsAlive: true, EmissionEnabled: true } ? Linear.Rgb(look.EmissionColor) : Vector3.Zero);
         Rlgl.DisableBackfaceCulling();
         fixed (Matrix4x4* data = instances)
         {
-            Rl.DrawMeshInstanced(quad, material, data, particles.Length);
+            Rl.DrawMeshInstanced(quad, material, data, count);
         }
 
         Rlgl.EnableBackfaceCulling();
@@ -88,21 +82,43 @@ internal sealed class ParticlePass : IDisposable
         program.Dispose();
     }
 
-    // Only the centre and the size are read by the shader; the layout is raylib's column-vector one.
-    private void FillInstances(ParticleEmitter emitter, ReadOnlySpan<Particle> particles)
+    // Appends the emitter's visible particles after the first `start` instances; returns the new count.
+    // The layout is raylib's column-vector one, read by the shader as described there.
+    private int Fill(ParticleEmitter emitter, int start, in ViewVolume volume)
     {
-        if (instances.Length < particles.Length)
+        var particles = emitter.Particles;
+        if (particles.Length == 0)
         {
-            Array.Resize(ref instances, Math.Max(particles.Length, instances.Length * 2));
+            return start;
         }
 
+        if (instances.Length < start + particles.Length)
+        {
+            Array.Resize(ref instances, Math.Max(start + particles.Length, instances.Length * 2));
+        }
+
+        var look = emitter.Material;
+        var tint = emitter.StartColor;
+        var baseColor = look is { IsAlive: true } ? look.Color : Color.White;
+        var colour = Linear.Rgba(new Color(baseColor.R * tint.R, baseColor.G * tint.G, baseColor.B * tint.B, baseColor.A * tint.A));
+        var emission = look is { IsAlive: true, EmissionEnabled: true } ? Linear.Rgb(look.EmissionColor) : Vector3.Zero;
         var local = emitter.SimulationSpace == SimulationSpace.Local;
         var toWorld = local ? emitter.Transform.LocalToWorldMatrix : Matrix4x4.Identity;
+        var count = start;
         for (var i = 0; i < particles.Length; i++)
         {
             var centre = local ? Vector3.Transform(particles[i].Position, toWorld) : particles[i].Position;
             var size = particles[i].Size;
-            instances[i] = Matrix4x4.Transpose(Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(centre));
+            if (volume.Sees(centre, size))
+            {
+                instances[count++] = new Matrix4x4(
+                    size, colour.X, emission.X, centre.X,
+                    0f, colour.Y, emission.Y, centre.Y,
+                    0f, colour.Z, emission.Z, centre.Z,
+                    0f, colour.W, 0f, 1f);
+            }
         }
+
+        return count;
     }
 }

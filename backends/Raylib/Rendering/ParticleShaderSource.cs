@@ -1,9 +1,10 @@
 namespace Orvalle.Backend.Raylib.Rendering;
 
 /// <summary>
-/// Camera-facing particle quads. The instance matrix carries only the particle's centre (its
-/// translation) and size (its first diagonal element); the quad is spread along the camera's
-/// right and up. Particles take the ambient light and the main light without a direction.
+/// Camera-facing particle quads of every emitter in one draw. The instance matrix carries the
+/// particle's centre (its last column), size (its first element), linear colour (its second
+/// column) and emission (its third); the quad is spread along the camera's right and up.
+/// Particles take the ambient light and the main light without a direction.
 /// </summary>
 internal static class ParticleShaderSource
 {
@@ -17,10 +18,14 @@ internal static class ParticleShaderSource
         uniform vec3 cameraUp;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
+        flat out vec4 fragColor;
+        flat out vec3 fragEmission;
         void main()
         {
             vec3 centre = instanceTransform[3].xyz;
             float size = instanceTransform[0][0];
+            fragColor = instanceTransform[1];
+            fragEmission = instanceTransform[2].xyz;
             vec3 world = centre + (cameraRight * vertexPosition.x + cameraUp * vertexPosition.y) * size;
             fragPosition = world;
             fragTexCoord = vertexTexCoord;
@@ -32,8 +37,8 @@ internal static class ParticleShaderSource
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
-        uniform vec4 surfaceColor;
-        uniform vec3 emissionColor;
+        flat in vec4 fragColor;
+        flat in vec3 fragEmission;
         uniform vec3 lightColor;
         uniform vec3 viewPos;
         uniform vec3 fogColor;
@@ -42,10 +47,10 @@ internal static class ParticleShaderSource
         void main()
         {
             if (length(fragTexCoord - vec2(0.5)) > 0.5) discard;
-            vec3 colour = surfaceColor.rgb * lightColor + emissionColor;
+            vec3 colour = fragColor.rgb * lightColor + fragEmission;
             float f = length(viewPos - fragPosition) * fogDensity;
             colour = mix(fogColor, colour, clamp(1.0 / exp(f * f), 0.0, 1.0));
-            finalColor = vec4(pow(max(colour, vec3(0.0)), vec3(1.0 / 2.2)), surfaceColor.a);
+            finalColor = vec4(pow(max(colour, vec3(0.0)), vec3(1.0 / 2.2)), fragColor.a);
         }
         """;
 }

@@ -22,6 +22,9 @@ internal readonly record struct PlacedBox(Vector3 Centre, Vector3 AxisX, Vector3
         return new PlacedBox(centre, x / lx, y / ly, z / lz, local.HalfSize * new Vector3(lx, ly, lz), -1f);
     }
 
+    /// <summary>The radius of a sphere around <see cref="Centre"/> that holds the whole box.</summary>
+    public float BoundingRadius => Radius >= 0f ? Radius : HalfSize.Length();
+
     public float DistanceSquaredTo(Vector3 point)
     {
         var offset = point - Centre;

@@ -16,6 +16,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly ParticlePass particles;
     private readonly FrameLighting lighting = new();
     private readonly InstanceBatcher batcher = new();
+    private ViewVolume volume;
 
     public SceneRenderer(EngineLog log)
     {
@@ -39,46 +40,50 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Triangles of the last frame's instanced batches.</summary>
     public long Triangles { get; private set; }
 
-    /// <summary>Clears and draws the world into the current frame (between BeginDrawing and EndDrawing).</summary>
-    public void Render(RenderWorld world, int width, int height) => Render(world, width, height, true);
-
-    /// <summary>Clears and draws only the instanced batches, with the lighting of a full frame: the floor of a frame's cost.</summary>
-    public void RenderBatchesOnly(RenderWorld world, int width, int height) => Render(world, width, height, false);
-
-    private void Render(RenderWorld world, int width, int height, bool everything)
+    /// <summary>
+    /// Clears and draws the world into the current frame (between BeginDrawing and EndDrawing): its
+    /// instanced batches and the <paramref name="parts"/> asked for (the sky and the particles for a
+    /// frame; fewer for the floor a frame's cost is measured against).
+    /// </summary>
+    public void Render(RenderWorld world, int width, int height, FrameParts parts = FrameParts.All)
     {
         DrawCalls = 0;
         Triangles = 0;
         var camera = world.DrawingCamera;
-        Rl.ClearBackground(ToScreen(camera?.BackgroundColor ?? Orvalle.Platform.Maths.Color.Black));
         if (camera is null || width <= 0 || height <= 0)
         {
+            Rl.ClearBackground(ToScreen(camera?.BackgroundColor ?? Orvalle.Platform.Maths.Color.Black));
             return;
         }
 
         var view = CameraView.From(camera, width / (float)height);
         lighting.Gather(world, view);
+        var skyMaterial = (parts & FrameParts.Sky) != 0 ? SkyOf(world, camera) : null;
+
+        // The sky below the horizon is one colour, so the clear paints it and the dome stops there.
+        Rl.ClearBackground(skyMaterial is null ? ToScreen(camera.BackgroundColor) : SkyPass.BelowHorizon(skyMaterial, lighting));
         batcher.Detail.SetFrame(view, height);
         BeginCamera(view);
         BuildBatches(world, view);
-        if (!everything)
-        {
-            DrawBatches(view, BatchOrder.All);
-            Rl.EndMode3D();
-            return;
-        }
 
         // Opaque surfaces go first, so the sky is worked out only where none of them stands;
-        // whatever may show what is behind it comes after the sky.
+        // whatever may show what is behind it comes after the sky. Both are drawn without
+        // blending, which with their full opacity would only read each pixel back.
+        Rlgl.DisableColorBlend();
         DrawBatches(view, BatchOrder.Opaque);
-        var skyMaterial = world.Settings.Skybox;
-        if (camera.ClearMode == CameraClearMode.Sky && skyMaterial is { IsAlive: true } && skyMaterial.Shader == Shader.ProceduralSky && sky.IsValid)
+        if (skyMaterial is not null)
         {
             DrawCalls += sky.Draw(skyMaterial, lighting, view);
         }
 
+        Rlgl.EnableColorBlend();
+
         DrawBatches(view, BatchOrder.SeeThrough);
-        DrawParticles(world, view);
+        if ((parts & FrameParts.Particles) != 0)
+        {
+            DrawParticles(world, view);
+        }
+
         Rl.EndMode3D();
     }
 
@@ -89,6 +94,12 @@ internal sealed class SceneRenderer : IDisposable
         lit.Dispose();
         textures.Dispose();
         meshes.Dispose();
+    }
+
+    private Material? SkyOf(RenderWorld world, Camera camera)
+    {
+        var material = world.Settings.Skybox;
+        return camera.ClearMode == CameraClearMode.Sky && material is { IsAlive: true } && material.Shader == Shader.ProceduralSky && sky.IsValid ? material : null;
     }
 
     private static Raylib_cs.Color ToScreen(Orvalle.Platform.Maths.Color color) => new(
@@ -108,7 +119,8 @@ internal sealed class SceneRenderer : IDisposable
 
     private void BuildBatches(RenderWorld world, in CameraView view)
     {
-        batcher.Build(world.Renderers, lighting);
+        volume = ViewVolume.From(view, lighting.FogDensity);
+        batcher.Build(world.Renderers, lighting, volume);
         if (lit.IsValid)
         {
             lit.SetFrame(lighting, view);
@@ -126,7 +138,7 @@ internal sealed class SceneRenderer : IDisposable
         for (var i = 0; i < batches.Count; i++)
         {
             var batch = batches[i];
-            if (order != BatchOrder.All && batch.IsOpaque != (order == BatchOrder.Opaque))
+            if (batch.IsOpaque != (order == BatchOrder.Opaque))
             {
                 continue;
             }
@@ -138,16 +150,9 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawParticles(RenderWorld world, in CameraView view)
     {
-        var emitters = world.Emitters;
-        if (emitters.Count == 0 || !particles.IsValid)
+        if (world.Emitters.Count > 0 && particles.IsValid)
         {
-            return;
-        }
-
-        particles.SetFrame(lighting, view);
-        for (var i = 0; i < emitters.Count; i++)
-        {
-            DrawCalls += particles.Draw(emitters[i]);
+            DrawCalls += particles.Draw(world.Emitters, lighting, view, volume);
         }
     }
 }

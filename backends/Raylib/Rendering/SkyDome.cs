@@ -4,9 +4,10 @@ using Rl = Raylib_cs.Raylib;
 namespace Orvalle.Backend.Raylib.Rendering;
 
 /// <summary>
-/// A sphere of unit view directions for the sky. Its rings are placed by height (the direction's
-/// Y), close together around the horizon, where the sky's gradient and the ground's edge change
-/// within a few degrees, and far apart towards the poles.
+/// A dome of unit view directions for the sky, from a little below the horizon to the zenith.
+/// Its rings are placed by height (the direction's Y), close together around the horizon, where
+/// the sky's gradient and the ground's edge change within a few degrees, and far apart towards
+/// the top. Below its last ring the sky is one colour, which the frame's clear paints.
 /// </summary>
 internal static class SkyDome
 {
@@ -14,7 +15,7 @@ internal static class SkyDome
 
     private static readonly float[] Heights =
     [
-        -1f, -0.5f, -0.2f, -0.08f, -0.05f, -0.04f, -0.03f, -0.02f, -0.01f, 0f, 0.005f, 0.01f, 0.02f,
+        -0.08f, -0.05f, -0.04f, -0.03f, -0.02f, -0.01f, 0f, 0.005f, 0.01f, 0.02f,
         0.035f, 0.055f, 0.08f, 0.12f, 0.17f, 0.24f, 0.33f, 0.45f, 0.6f, 0.78f, 0.92f, 1f,
     ];
 

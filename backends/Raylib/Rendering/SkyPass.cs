@@ -44,6 +44,16 @@ internal sealed class SkyPass : IDisposable
     public bool IsValid => program.IsValid;
 
     /// <summary>
+    /// The sky's colour wherever it lies 0.05 or more below the horizon, encoded for the screen as
+    /// the shader works it out there: the ground colour, lit by the sun's height, with no sun.
+    /// </summary>
+    public static Raylib_cs.Color BelowHorizon(Material sky, FrameLighting lighting)
+    {
+        var ground = Linear.Rgb(sky.GroundColor) * (0.35f + (0.65f * Math.Clamp(lighting.SunDirection.Y, 0f, 1f))) * sky.Exposure;
+        return new Raylib_cs.Color(Encoded(ground.X), Encoded(ground.Y), Encoded(ground.Z), (byte)255);
+    }
+
+    /// <summary>
     /// Draws the sky at the far plane, behind every surface already drawn, without writing depth;
     /// returns the number of draw calls made.
     /// </summary>
@@ -65,6 +75,8 @@ internal sealed class SkyPass : IDisposable
         Rlgl.EnableDepthMask();
         return 1;
     }
+
+    private static byte Encoded(float linear) => (byte)MathF.Round(MathF.Pow(Math.Clamp(linear, 0f, 1f), 1f / 2.2f) * 255f);
 
     public unsafe void Dispose()
     {

@@ -17,19 +17,62 @@ public sealed class AntiAliasedScreenshotTests(TestDisplay display)
     private const int Margin = 100;
 
     [WindowTheory]
-    [InlineData("msaa")]
-    [InlineData("fxaa")]
-    public void EdgePixelsAreBlendedWhenAntiAliasingIsOn(string mode)
+    [InlineData("msaa", "1")]
+    [InlineData("fxaa", "1")]
+    [InlineData("fxaa", "0.6")]
+    public void EdgePixelsAreBlendedWhenAntiAliasingIsOn(string mode, string scale)
     {
         using var plainData = GameData.TutorialDone();
         using var smoothedData = GameData.TutorialDone();
         using var plain = GameWindow.Play(display.Name, plainData, Frames, extraArguments: ["--aa", "off", "--seed", "7"]);
-        using var smoothed = GameWindow.Play(display.Name, smoothedData, Frames, extraArguments: ["--aa", mode, "--seed", "7"]);
+        using var smoothed = GameWindow.Play(display.Name, smoothedData, Frames, extraArguments: ["--aa", mode, "--render-scale", scale, "--seed", "7"]);
         var stepped = BlendedShare(GameWindow.Screenshot(plain, plainData));
         var shot = GameWindow.Screenshot(smoothed, smoothedData);
         var blended = BlendedShare(shot);
 
-        shot.Check(blended >= 2 * stepped, "aa-" + mode, $"{mode}: {blended:P1} of the edge pixels are blends, against {stepped:P1} without anti-aliasing");
+        shot.Check(blended >= 2 * stepped, $"aa-{mode}-{scale}", $"{mode} at {scale}: {blended:P1} of the edge pixels are blends, against {stepped:P1} without anti-aliasing");
+    }
+
+    // The ready screen holds still, so both runs show the same picture but for the smoothing: the
+    // scene drawn smaller and scaled up leaves the GUI's text, drawn at full size on top, as sharp.
+    [WindowFact]
+    public void AScaledSceneLeavesTheTextAtFullSharpness()
+    {
+        using var plainData = GameData.TutorialDone();
+        using var scaledData = GameData.TutorialDone();
+        using var plain = GameWindow.Play(display.Name, plainData, Frames, extraArguments: ["--aa", "off", "--seed", "7"]);
+        using var scaled = GameWindow.Play(display.Name, scaledData, Frames, extraArguments: ["--aa", "fxaa", "--render-scale", "0.5", "--seed", "7"]);
+        var sharp = GameWindow.Screenshot(plain, plainData);
+        var shot = GameWindow.Screenshot(scaled, scaledData);
+        var (glyphPixels, kept) = (0, 0);
+        for (var y = 0; y < sharp.Height; y++)
+        {
+            for (var x = 0; x < sharp.Width; x++)
+            {
+                if (Luma(sharp.Pixel(x, y)) >= 245)
+                {
+                    glyphPixels++;
+                    kept += Luma(shot.Pixel(x, y)) >= 235 ? 1 : 0;
+                }
+            }
+        }
+
+        shot.Check(glyphPixels > 500 && kept >= glyphPixels * 0.98, "scaled-text", $"{kept} of {glyphPixels} white text pixels stay white with the scene at half size");
+    }
+
+    [WindowTheory]
+    [InlineData("off", "auto", "1280x720", "aa=off scene_scale=1.000")]
+    [InlineData("fxaa", "auto", "1280x720", "aa=fxaa scene_scale=1.000")]
+    [InlineData("fxaa", "auto", "1920x1080", "aa=fxaa scene_scale=0.667")]
+    [InlineData("fxaa", "0.8", "1280x720", "aa=fxaa scene_scale=0.800")]
+    [InlineData("msaa", "0.5", "1280x720", "aa=msaa scene_scale=1.000")]
+    public void TheTimingLineNamesTheAntiAliasingAndScaleDrawn(string mode, string scale, string size, string expected)
+    {
+        using var data = GameData.TutorialDone();
+        using var game = GameWindow.Play(display.Name, data, 5, extraArguments: ["--aa", mode, "--render-scale", scale, "--size", size, "--frame-timing"]);
+
+        Assert.True(game.ExitCode == 0, game.Errors);
+        Assert.Contains(" " + expected + " ", game.Errors, StringComparison.Ordinal);
     }
 
     // Of the pixels whose neighbours span a clear edge (24 levels of luma or more), the share whose

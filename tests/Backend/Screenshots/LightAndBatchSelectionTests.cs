@@ -68,7 +68,7 @@ public sealed class LightAndBatchSelectionTests : IDisposable
         AddCube(new Material(Shader.ProceduralSky), Vector3.One);
         var batcher = new InstanceBatcher();
 
-        batcher.Build(host.Engine.Rendering.Renderers, new FrameLighting());
+        batcher.Build(host.Engine.Rendering.Renderers, new FrameLighting(), ViewVolume.Everything);
 
         var sizes = batcher.Active.Select(b => (b.Material == stone ? "stone" : "gold", b.Texture is null, b.Count)).Order().ToArray();
         Assert.Equal([("gold", true, 1), ("stone", false, 1), ("stone", true, 2)], sizes);
@@ -85,19 +85,59 @@ public sealed class LightAndBatchSelectionTests : IDisposable
         child.Transform.SetParent(parent.Transform, false);
         var batcher = new InstanceBatcher();
 
-        batcher.Build(host.Engine.Rendering.Renderers, new FrameLighting());
+        batcher.Build(host.Engine.Rendering.Renderers, new FrameLighting(), ViewVolume.Everything);
         Assert.Equal(3, batcher.MatricesRecomputed);
-        batcher.Build(host.Engine.Rendering.Renderers, new FrameLighting());
+        batcher.Build(host.Engine.Rendering.Renderers, new FrameLighting(), ViewVolume.Everything);
         Assert.Equal(0, batcher.MatricesRecomputed);
 
         moving.Transform.LocalPosition = new Vector3(5, 0, 0);
         parent.Transform.LocalPosition = new Vector3(0, 0, 9);
-        batcher.Build(host.Engine.Rendering.Renderers, new FrameLighting());
+        batcher.Build(host.Engine.Rendering.Renderers, new FrameLighting(), ViewVolume.Everything);
 
         Assert.Equal(2, batcher.MatricesRecomputed);
         var translations = batcher.Active[0].Matrices.Take(3).Select(m => new Vector3(m.M14, m.M24, m.M34)).ToArray();
         Assert.Contains(new Vector3(5, 0, 0), translations);
         Assert.Contains(new Vector3(0, 1, 9), translations);
+    }
+
+    // The camera stands at the origin looking along +Z (60 degrees high, 16:9); the fog of density
+    // 0.014 is opaque from about 188 units on.
+    [Theory]
+    [InlineData("ahead", 0f, 0f, 30f, 1f, true)]
+    [InlineData("behind the camera", 0f, 0f, -5f, 1f, false)]
+    [InlineData("behind, but reaching past the camera", 0f, 0f, -1f, 4f, true)]
+    [InlineData("left of the view", -60f, 0f, 30f, 1f, false)]
+    [InlineData("a long wall whose centre is left of the view", -60f, 0f, 30f, 130f, true)]
+    [InlineData("above the view", 0f, 40f, 30f, 1f, false)]
+    [InlineData("just before the fog is opaque", 0f, 0f, 180f, 1f, true)]
+    [InlineData("beyond the opaque fog", 0f, 0f, 200f, 1f, false)]
+    [InlineData("a slab that starts before the opaque fog", 0f, 0f, 200f, 40f, true)]
+    public void OnlyWhatTheCameraAndTheFogLetBeSeenIsBatched(string what, float x, float y, float z, float size, bool drawn)
+    {
+        var camera = AddCamera(Vector3.Zero);
+        host.Engine.Rendering.Settings.Fog = true;
+        host.Engine.Rendering.Settings.FogDensity = 0.014f;
+        var cube = AddCube(new Material(Shader.Lit), new Vector3(x, y, z));
+        cube.Transform.LocalScale = new Vector3(size);
+        var view = CameraView.From(camera, 16f / 9f);
+        var lighting = Gather(camera);
+        var batcher = new InstanceBatcher();
+
+        batcher.Build(host.Engine.Rendering.Renderers, lighting, ViewVolume.From(view, lighting.FogDensity));
+
+        Assert.True(drawn == (batcher.Active.Count == 1), $"{what}: drawn {batcher.Active.Count == 1}, culled {batcher.Culled}");
+    }
+
+    [Theory]
+    [InlineData(0.014f, 188.1f)]
+    [InlineData(0.011f, 239.4f)]
+    [InlineData(0.028f, 94.0f)]
+    public void TheFogsReachFollowsItsDensity(float density, float reach)
+    {
+        var view = CameraView.From(AddCamera(Vector3.Zero), 16f / 9f);
+
+        Assert.Equal(reach, ViewVolume.From(view, density).Reach, 0.1f);
+        Assert.True(float.IsPositiveInfinity(ViewVolume.From(view, 0f).Reach));
     }
 
     [Fact]
@@ -117,7 +157,7 @@ public sealed class LightAndBatchSelectionTests : IDisposable
         var lighting = Gather(camera);
         var batcher = new InstanceBatcher();
 
-        batcher.Build(host.Engine.Rendering.Renderers, lighting);
+        batcher.Build(host.Engine.Rendering.Renderers, lighting, ViewVolume.Everything);
 
         var lists = batcher.Active[0].Matrices.Take(2).Select(m => ListedZ(m, lighting)).ToArray();
         Assert.Equal([-3.5f, 30f], lists[0]);
@@ -154,7 +194,7 @@ public sealed class LightAndBatchSelectionTests : IDisposable
             }
 
             var lighting = Gather(camera);
-            batcher.Build(host.Engine.Rendering.Renderers, lighting);
+            batcher.Build(host.Engine.Rendering.Renderers, lighting, ViewVolume.Everything);
             AssertEveryReachingLightListed(batcher.Active[0], lighting);
         }
 

@@ -33,7 +33,7 @@ public sealed class ModelBatchTests : IDisposable
         Override(striped, stripes);
         var batcher = new InstanceBatcher();
 
-        batcher.Build(host.Engine.Rendering.Renderers, new FrameLighting());
+        batcher.Build(host.Engine.Rendering.Renderers, new FrameLighting(), ViewVolume.Everything);
 
         // Body, head and the one leg mesh the four legs share: three meshes, drawn plain and striped.
         var batches = batcher.Active.Select(b => (b.Mesh.Name, Striped: b.Texture == stripes, b.Count)).Order().ToArray();

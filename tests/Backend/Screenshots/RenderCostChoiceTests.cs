@@ -68,7 +68,7 @@ public sealed class RenderCostChoiceTests : IDisposable
         var batcher = new InstanceBatcher();
         batcher.Detail.SetFrame(CameraView.From(camera, 16f / 9f), 720);
 
-        batcher.Build(host.Engine.Rendering.Renderers, new FrameLighting());
+        batcher.Build(host.Engine.Rendering.Renderers, new FrameLighting(), ViewVolume.Everything);
 
         var batches = batcher.Active.Select(b => (b.Mesh.Name, b.Count)).Order().ToArray();
         Assert.Equal([("Cube", 1), ("Sphere", 1), ("Sphere 12x8", 2)], batches);

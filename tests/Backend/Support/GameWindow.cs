@@ -98,7 +98,7 @@ internal sealed class GameWindow : IDisposable
     /// Plays <paramref name="frames"/> frames and writes the screenshot of the last into the data
     /// folder; <paramref name="inputScript"/> holds "FRAME EVENT ARGS" lines, input by frame.
     /// </summary>
-    public static GameWindow Play(string display, GameData data, int frames, string? inputScript = null, IReadOnlyList<string>? extraArguments = null)
+    public static GameWindow Play(string display, GameData data, int frames, string? inputScript = null, IReadOnlyList<string>? extraArguments = null, IReadOnlyDictionary<string, string>? environment = null)
     {
         var arguments = new List<string> { "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", ScreenshotPath(data), "--data-dir", data.Folder };
         if (inputScript is not null)
@@ -110,7 +110,7 @@ internal sealed class GameWindow : IDisposable
 
         arguments.AddRange(extraArguments ?? []);
 
-        var game = Start(display, Path.GetFileName(data.Folder), null, [.. arguments]);
+        var game = Start(display, Path.GetFileName(data.Folder), environment, [.. arguments]);
         if (!game.WaitForExit(PlayTimeout))
         {
             throw new TimeoutException($"The game did not finish within {PlayTimeout}.");

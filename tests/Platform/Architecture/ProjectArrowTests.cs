@@ -33,8 +33,9 @@ public sealed class ProjectArrowTests
         // The host library holds everything the program does: options, host features, dumps.
         [Host] = [Platform, Scripts, Backend, Autoplay, SamplePack],
         [App] = [Host],
-        // The replay benchmark records through the host's own recording feature.
-        ["bench/Orvalle.Bench.csproj"] = [Platform, Scripts, Autoplay, Host],
+        // The replay benchmark records through the host's own recording feature; the window
+        // benchmarks start the program, built first and never referenced, as a process.
+        ["bench/Orvalle.Bench.csproj"] = [Platform, Scripts, Autoplay, Host, App],
         ["tests/Platform/Orvalle.Platform.Tests.csproj"] = [Platform, SamplePack],
 
         // The release script writes the game's icon files with the icon the window shows.

@@ -21,7 +21,7 @@ public sealed class HostOptionParserTests
         var options = HostOptionParser.Parse([
             "--headless", "--frames", "90", "--autoplay", "--seed", "-7", "--data-dir", "saves",
             "--dump-scene", "scene.json", "--size", "800x600", "--input", "in.txt", "--dump-gui", "gui.json",
-            "--dump-audio=audio.json", "--aa", "fxaa", "--frame-timing", "--edit",
+            "--dump-audio=audio.json", "--aa", "fxaa", "--render-scale", "0.75", "--frame-timing", "--edit",
         ]);
 
         Assert.Equal(
@@ -39,11 +39,19 @@ public sealed class HostOptionParserTests
                 DumpGuiPath = "gui.json",
                 DumpAudioPath = "audio.json",
                 AntiAliasing = Backend.Raylib.AntiAliasing.Fxaa,
+                RenderScale = 0.75f,
                 FrameTiming = true,
                 Edit = true,
             },
             options);
     }
+
+    [Theory]
+    [InlineData("auto", null)]
+    [InlineData("0.5", 0.5f)]
+    [InlineData("1", 1f)]
+    public void TheRenderScaleIsAutoOrAShareOfTheWindow(string value, float? expected) =>
+        Assert.Equal(expected, HostOptionParser.Parse(["--render-scale", value]).RenderScale);
 
     [Theory]
     [InlineData("--help")]
@@ -86,6 +94,10 @@ public sealed class HostOptionParserTests
     [InlineData("--headless takes no value", "--headless=yes")]
     [InlineData("--frame-timing takes no value", "--frame-timing=1")]
     [InlineData("--aa needs off, msaa or fxaa, not 'smooth'", "--aa", "smooth")]
+    [InlineData("--render-scale needs auto or a number from 0.5 to 1, not '0.25'", "--render-scale", "0.25")]
+    [InlineData("--render-scale needs auto or a number from 0.5 to 1, not '1.5'", "--render-scale", "1.5")]
+    [InlineData("--render-scale needs auto or a number from 0.5 to 1, not 'NaN'", "--render-scale", "NaN")]
+    [InlineData("--render-scale needs auto or a number from 0.5 to 1, not 'half'", "--render-scale=half")]
     [InlineData("--edit takes no value", "--edit=yes")]
     [InlineData("--data-dir needs a value", "--data-dir", "")]
     [InlineData("--data-dir needs a value", "--data-dir=")]

@@ -25,7 +25,7 @@ public sealed partial class OptionTableTests
 
         Assert.Equal((0, string.Empty), (run.ExitCode, run.Error));
         Assert.All(HostOptionTable.All, option => Assert.Matches(@"(?m)^  " + Regex.Escape(option.Usage) + @"(\s|$)", run.Output));
-        string[] variables = ["ORVALLE_DATA_DIR", "ORVALLE_RESOURCES_DIR", "ORVALLE_FRAME_TIMING", "ORVALLE_FRAME_FLOOR", "ORVALLE_FULL_DETAIL", "ORVALLE_LIBRARY_LOG", "ORVALLE_FRAME_SHOT", "ORVALLE_FRAME_SHOT_DIR"];
+        string[] variables = ["ORVALLE_DATA_DIR", "ORVALLE_RESOURCES_DIR", "ORVALLE_FRAME_TIMING", "ORVALLE_FRAME_FLOOR", "ORVALLE_FULL_DETAIL", "ORVALLE_LIBRARY_LOG", "ORVALLE_FAST_FORWARD_SECONDS", "ORVALLE_FIXED_FRAME_TIME", "ORVALLE_FRAME_SHOT", "ORVALLE_FRAME_SHOT_DIR"];
         Assert.All(variables, name => Assert.Matches(@"(?m)^  " + name + @"(\s|$)", run.Output));
     }
 

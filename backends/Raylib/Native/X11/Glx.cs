@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 
 namespace Orvalle.Backend.Raylib.Native.X11;
 
-/// <summary>The GLX calls (libGL) the probe before the window makes, and the attribute names they pass.</summary>
+/// <summary>The GLX calls (libGL) the probe before the window makes (and the renderer's name read once the window's context is current), and the attribute names they pass.</summary>
 internal static partial class Glx
 {
     public const int DoubleBuffer = 5;
