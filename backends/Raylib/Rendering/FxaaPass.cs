@@ -1,8 +1,6 @@
-using System.Numerics;
 using Orvalle.Platform.Core;
 using Rl = Raylib_cs.Raylib;
 using Rlgl = Raylib_cs.Rlgl;
-using ShaderLocation = Raylib_cs.ShaderLocationIndex;
 
 namespace Orvalle.Backend.Raylib.Rendering;
 
