@@ -33,6 +33,13 @@ public sealed class RunnerPickup : Behaviour
             BuildVisual(isCoin);
         }
 
+        // Read at each use: a power-up laid after the player switches colour assist shows the new choice.
+        var engine = Engine.Of(this);
+        if (!isCoin && engine.Comfort.ColourAssist)
+        {
+            RunnerPowerUpShape.Build(Transform, kind, engine.Assets.Get<RunnerAssistPalette>());
+        }
+
         if (!isCoin)
         {
             var light = SceneObject.GetComponent<Light>() ?? SceneObject.AddComponent<Light>();

@@ -9,14 +9,15 @@ public sealed class PlayAllocationTests
     private const int MeasuredFrames = 1500;
 
     // Autoplay jumps, lands, slides, changes lanes and takes coins and power-ups in these frames; only
-    // the frames that lay or remove a chunk of track may allocate.
+    // the frames that lay or remove a chunk of track may allocate, colour assist's markings included.
     [Theory]
-    [InlineData(1)]
-    [InlineData(3)]
-    public void PlayAllocatesNothingOutsideChunkFrames(int seed)
+    [InlineData(1, false)]
+    [InlineData(3, false)]
+    [InlineData(3, true)]
+    public void PlayAllocatesNothingOutsideChunkFrames(int seed, bool colourAssist)
     {
         using var folder = new HostRun();
-        using var host = new HeadlessHost(new HeadlessOptions { DataDirectory = folder.DataFolder, RandomSeed = seed, StartupHooks = [ZembraBootstrap.BuildGame] });
+        using var host = new HeadlessHost(new HeadlessOptions { DataDirectory = folder.DataFolder, RandomSeed = seed, Comfort = new() { ColourAssist = colourAssist }, StartupHooks = [ZembraBootstrap.BuildGame] });
         var driver = new AutoplayDriver(host.Input);
         var spawner = host.Engine.Scene.FindObjectOfType<TrackSpawner>()!;
         for (var i = 0; i < WarmUpFrames; i++)
@@ -49,14 +50,15 @@ public sealed class PlayAllocationTests
     // than its name, where making the pieces anew took about 30 KB; a chunk with more pickups or obstacles
     // than any before it, or a list of the engine's growing once, is the rare exception.
     [Theory]
-    [InlineData(1)]
-    [InlineData(3)]
-    public void ChunkFramesAllocateLittleOnceThePoolsHoldATrackWorth(int seed)
+    [InlineData(1, false)]
+    [InlineData(3, false)]
+    [InlineData(3, true)]
+    public void ChunkFramesAllocateLittleOnceThePoolsHoldATrackWorth(int seed, bool colourAssist)
     {
         const int PoolFillingFrames = 3600;
         const int MeanBytesPerChunkFrame = 1024;
         using var folder = new HostRun();
-        using var host = new HeadlessHost(new HeadlessOptions { DataDirectory = folder.DataFolder, RandomSeed = seed, StartupHooks = [ZembraBootstrap.BuildGame] });
+        using var host = new HeadlessHost(new HeadlessOptions { DataDirectory = folder.DataFolder, RandomSeed = seed, Comfort = new() { ColourAssist = colourAssist }, StartupHooks = [ZembraBootstrap.BuildGame] });
         var driver = new AutoplayDriver(host.Input);
         var spawner = host.Engine.Scene.FindObjectOfType<TrackSpawner>()!;
         for (var i = 0; i < PoolFillingFrames; i++)

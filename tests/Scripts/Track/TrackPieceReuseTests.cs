@@ -19,12 +19,14 @@ public sealed class TrackPieceReuseTests
     private const float End = 15 * TrackSpawner.ChunkLength;
 
     [Theory]
-    [InlineData(5)]
-    [InlineData(77)]
-    public void ATrackLaidFromReusedPiecesMatchesOneLaidFromNewObjects(int seed)
+    [InlineData(5, false)]
+    [InlineData(77, false)]
+    [InlineData(77, true)]
+    public void ATrackLaidFromReusedPiecesMatchesOneLaidFromNewObjects(int seed, bool colourAssist)
     {
-        using var fresh = new TestGame(new HeadlessOptions { RandomSeed = seed });
-        using var reused = new TestGame(new HeadlessOptions { RandomSeed = seed });
+        var comfort = new Platform.Runtime.PlayerComfort { ColourAssist = colourAssist };
+        using var fresh = new TestGame(new HeadlessOptions { RandomSeed = seed, Comfort = comfort });
+        using var reused = new TestGame(new HeadlessOptions { RandomSeed = seed, Comfort = comfort });
         var firstChunk = reused.Find<TrackSpawner>().GetChunk(0).SceneObject;
         Teleport(fresh, End);
         fresh.Step();
