@@ -102,7 +102,7 @@ public sealed class RaylibHost : IDisposable
         var file = LogFile.Open(error, options.Environment);
         var log = new EngineLog { Sink = entry => WriteEntry(error, file, entry) };
         RaylibLogBridge.Install(log, options.LibraryInfoInLog);
-        var desktop = new DesktopWindow(WindowSettings.In(options.RememberWindow ? options.DataDirectory : null, log));
+        var desktop = new DesktopWindow(options.RememberWindow && options.WindowSettings is { } kept ? kept : new MemoryWindowSettings());
         var (width, height) = desktop.OpeningSize(options.Width, options.Height, display.Screen);
         var window = RaylibWindow.Open(options with { Width = width, Height = height }, display, log);
         if (window is null)
