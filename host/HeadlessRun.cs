@@ -24,10 +24,13 @@ public static class HeadlessRun
             features.Add(new InputScriptFeature(script, input));
         }
 
-        // The built-in player presses the game's own keys.
+        // The screen reads the keys as pressed; the built-in player presses the game's own keys.
+        var screen = new SettingsScreen(settings, null);
+        features.Add(screen);
         features.Add(options.Autoplay ? new AutoplayFeature(input) : new KeyBindings(settings));
         features.Add(new SettingsFeature(settings));
         features.Add(new DesktopKeys(null, pauseOnFocusLoss: false));
+        features.Add(screen.Guard);
         if (options.Edit)
         {
             features.Add(new EditHost());

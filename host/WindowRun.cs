@@ -117,19 +117,22 @@ public sealed class WindowRun
         return written ? HostProgram.ExitDone : HostProgram.ExitWriteFailed;
     }
 
-    // In stage order: the window's own, the input the host adds, the desktop's keys, what is drawn
-    // over the game, edit mode, the outputs, recording (after edit mode, as a watch checks it) and V/B.
+    // In stage order: the window's own, the input the host adds, the settings screen (before the key
+    // bindings, which it changes), the desktop's keys, what is drawn over the game, the screen's guard, edit mode, the outputs, recording (after edit mode, as a watch checks it) and V/B.
     private List<IHostFeature> LiveFeatures(WindowScreen screen, ReplayRecorder recorder, ReplayLibrary library)
     {
         var edit = options.Edit ? new EditHost() : null;
         var recording = new RunRecording(recorder, library, new RunStatusProbe(), edit);
         List<IHostFeature> features = [.. screen.Features];
         AddIfAny(features, script);
-        // The built-in player presses the game's own keys.
+        // The screen reads the keys as pressed; the built-in player presses the game's own keys.
+        var settingsScreen = new SettingsScreen(settings, pad);
+        features.Add(settingsScreen);
         features.Add(options.Autoplay ? new AutoplayFeature(input) : new KeyBindings(settings));
         features.Add(new SettingsFeature(settings));
         features.Add(new DesktopKeys(pad, pauseOnFocusLoss: true));
         features.Add(new OverlayFeature(overlay));
+        features.Add(settingsScreen.Guard);
         AddIfAny(features, edit);
         features.Add(outputs);
         features.Add(recording);
