@@ -56,7 +56,7 @@ public static class SettingsMenu
                 AntiAliasingSetting.Msaa => "MSAA",
                 _ => "Automático",
             },
-            _ when IsKeyRow(row) => HostSettingsText.KeyNames(KeysOf(settings, row)).Replace(",", ", ", StringComparison.Ordinal),
+            _ when IsKeyRow(row) => ShownKeys(KeysOf(settings, row)),
             _ => string.Empty,
         };
     }
@@ -139,6 +139,27 @@ public static class SettingsMenu
         }
 
         return kept.Count > 0 ? kept : keys;
+    }
+
+    private static string ShownKeys(IReadOnlyList<Key> keys)
+    {
+        var names = new string[keys.Count];
+        for (var i = 0; i < keys.Count; i++)
+        {
+            names[i] = keys[i] switch
+            {
+                Key.Left => "Izquierda",
+                Key.Right => "Derecha",
+                Key.Up => "Arriba",
+                Key.Down => "Abajo",
+                Key.Space => "Espacio",
+                Key.Escape => "Esc",
+                Key.Enter => "Intro",
+                var key => key.ToString(),
+            };
+        }
+
+        return string.Join(", ", names);
     }
 
     private static string YesNo(bool value) => value ? "Sí" : "No";

@@ -63,7 +63,7 @@ public sealed class SettingsScreenTests
         Assert.Contains(SettingsMenu.Title, shown);
         Assert.All(SettingsMenu.Labels, label => Assert.Contains(label, shown));
         Assert.Contains("100 %", shown);
-        Assert.Contains("Up, W, Space", shown);
+        Assert.Contains("Arriba, W, Espacio", shown);
 
         Press(game, Key.Escape);
         Assert.False(screen.IsOpen);
