@@ -130,6 +130,7 @@ public sealed class WindowRun
         features.Add(settingsScreen);
         features.Add(options.Autoplay ? new AutoplayFeature(input) : new KeyBindings(settings));
         features.Add(new SettingsFeature(settings));
+        features.Add(new WindowHudScale(settings));
         features.Add(new DesktopKeys(pad, pauseOnFocusLoss: true));
         features.Add(new OverlayFeature(overlay));
         features.Add(settingsScreen.Guard);

@@ -116,6 +116,9 @@ public sealed class RaylibHost : IDisposable
         return new RaylibHost(options, error, file, log, window, desktop, extraInput);
     }
 
+    /// <summary>Draws the HUD <paramref name="scale"/> times its size (0.75 to 2), laid out for a logical window that much smaller; the 3D picture keeps every pixel.</summary>
+    public static void SetHudScale(float scale) => RaylibWindow.HudScale = Math.Clamp(float.IsNaN(scale) ? 1f : scale, 0.75f, 2f);
+
     /// <summary>The live game's screen: its renderer, and the window's features around its frames.</summary>
     public WindowScreen CreateScreen()
     {

@@ -29,6 +29,23 @@ public sealed class SettingsScreenWindowTests
         game.WaitForPicture("settings-3-closed", image => hud.ShowsPanel(image) && !ShowsSettings(image), WindowTimeout, "the ready panel again");
     }
 
+    /// <summary>hud_scale draws the HUD larger or smaller, laid out for a logical window that much smaller or larger.</summary>
+    [WindowTheory(DrivesWindow = true)]
+    [InlineData(150)]
+    [InlineData(75)]
+    public void HudScaleInTheSettingsFileScalesTheHud(int percent)
+    {
+        using var data = GameData.TutorialDone();
+        using var display = TestDisplay.Own();
+        File.WriteAllText(data.File("settings.txt"), $"hud_scale={percent}\n");
+        var scaled = new HudLayout(1280, 720, percent / 100.0);
+        using var game = DesktopWindowGame.Start(display.Name, data.Folder, null, "--seed", "3");
+        game.WaitForWindow(WindowTimeout);
+        var picture = game.WaitForPicture($"hud-scale-{percent}", scaled.ShowsPanel, WindowTimeout, $"the ready panel laid out at {percent} %");
+
+        Assert.False(new HudLayout(1280, 720).ShowsPanel(picture), "The panel's button is not where 100 % puts it.");
+    }
+
     // The panel covers the middle of a 1280x720 window, dark, with the first row's text in gold.
     private static bool ShowsSettings(WindowImage image) =>
         image.Share(320, 300, 200, 120, static p => p.R < 70 && p.G < 80 && p.B < 80) > 0.7
