@@ -135,12 +135,14 @@ public sealed class SettingsScreen : IHostFeature
 
     private static Rect RowRect(Rect panel, float row, int index) => new(panel.X + 12f, panel.Y + (row * (index + 1)), panel.Width - 24f, row);
 
-    // Low in the middle, below the panel's key lines and clear of the HUD's bars at the top.
+    // In the bottom-right corner, where the move buttons stand only during a run: clear of the
+    // HUD's bars, the panel, its key lines and the track ahead.
     private static Rect ButtonRect(float width, float height)
     {
         var buttonHeight = MathF.Max(34f, height * 0.055f);
         var buttonWidth = buttonHeight * 5f;
-        return new Rect((width - buttonWidth) * 0.5f, height - buttonHeight - MathF.Max(12f, height * 0.03f), buttonWidth, buttonHeight);
+        var margin = MathF.Max(18f, height * 0.035f);
+        return new Rect(width - buttonWidth - margin, height - buttonHeight - margin, buttonWidth, buttonHeight);
     }
 
     private void Open()
