@@ -1,4 +1,5 @@
 using Orvalle.Host.Features;
+using Orvalle.Host.Settings;
 using Orvalle.Platform.Core;
 using Orvalle.Platform.Hosting;
 
@@ -16,18 +17,20 @@ public static class HeadlessRun
         var input = new ScriptedInput();
         var outputs = new RunOutputs(options);
         var budget = new FrameBudget(options.Frames ?? 0);
+        var settings = HostSettingsStore.Open(new HostSettingsFile(context.NamedDataFolder, SettingsLog.To(error)));
         List<IHostFeature> features = [];
         if (script is not null)
         {
             features.Add(new InputScriptFeature(script, input));
         }
 
-        if (options.Autoplay)
-        {
-            features.Add(new AutoplayFeature(input));
-        }
-
+        // The screen reads the keys as pressed; the built-in player presses the game's own keys.
+        var screen = new SettingsScreen(settings, null);
+        features.Add(screen);
+        features.Add(options.Autoplay ? new AutoplayFeature(input) : new KeyBindings(settings));
+        features.Add(new SettingsFeature(settings));
         features.Add(new DesktopKeys(null, pauseOnFocusLoss: false));
+        features.Add(screen.Guard);
         if (options.Edit)
         {
             features.Add(new EditHost());
@@ -47,6 +50,7 @@ public static class HeadlessRun
             Input = input,
             Features = features,
             Budget = budget,
+            Comfort = settings.Current.Comfort,
         });
         host.Run();
         ReportLog(host.Engine.Log, error);

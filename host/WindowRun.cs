@@ -2,6 +2,7 @@ using Orvalle.Backend.Raylib;
 using Orvalle.Backend.Raylib.Input;
 using Orvalle.Host.Desktop;
 using Orvalle.Host.Features;
+using Orvalle.Host.Settings;
 using Orvalle.Platform.Assets;
 using Orvalle.Platform.Hosting;
 using Orvalle.Platform.Replays;
@@ -23,10 +24,11 @@ public sealed class WindowRun
     private readonly IHostFeature? script;
     private readonly WindowReplayWatcher watcher;
     private readonly RunOutputs outputs;
+    private readonly HostSettingsStore settings;
 
-    private WindowRun(HostOptions options, InputScript? script, HostContext context, RaylibHost window, ScriptedInput input)
+    private WindowRun(HostOptions options, InputScript? script, HostContext context, RaylibHost window, ScriptedInput input, HostSettingsStore settings)
     {
-        (this.options, this.context, this.window, this.input) = (options, context, window, input);
+        (this.options, this.context, this.window, this.input, this.settings) = (options, context, window, input, settings);
         budget = new FrameBudget(options.Frames);
         overlay = new DesktopOverlay(pad);
         this.script = script is null ? null : new InputScriptFeature(script, input);
@@ -40,17 +42,18 @@ public sealed class WindowRun
         ArgumentNullException.ThrowIfNull(context);
         ArgumentNullException.ThrowIfNull(error);
         var input = new ScriptedInput();
-        using var window = RaylibHost.Open(WindowOptionsOf(options, replay, context), input, error);
+        var settings = HostSettingsStore.Open(new HostSettingsFile(context.DataFolder, SettingsLog.To(error)));
+        using var window = RaylibHost.Open(WindowOptionsOf(options, replay, context, settings), input, error);
         if (window is null)
         {
             return HostProgram.ExitUsage;
         }
 
-        var run = new WindowRun(options, script, context, window, input);
+        var run = new WindowRun(options, script, context, window, input, settings);
         return replay is null ? run.PlayLive(output, error) : run.Watch(replay, output, error);
     }
 
-    private static WindowOptions WindowOptionsOf(HostOptions options, Replay? replay, HostContext context) => new()
+    private static WindowOptions WindowOptionsOf(HostOptions options, Replay? replay, HostContext context, HostSettingsStore settings) => new()
     {
         // A replay opens the window at the size it was recorded at, so the HUD stands where it stood.
         Width = replay?.Width ?? options.Width,
@@ -58,8 +61,8 @@ public sealed class WindowRun
         Icon = GameAssembly.WindowIcon(),
         FixedFrames = options.Frames is not null,
         ScreenshotPath = options.ScreenshotPath,
-        DataDirectory = context.DataFolder,
-        AntiAliasing = options.AntiAliasing,
+        AntiAliasing = options.AntiAliasing ?? ChosenAntiAliasing(settings.Current.AntiAliasing),
+        WindowSettings = settings,
         RenderScale = options.RenderScale,
         FixedFrameTime = context.FixedFrameTime,
         FrameTiming = context.FrameTiming,
@@ -71,6 +74,14 @@ public sealed class WindowRun
 
         // Scripted, sized and replayed runs (checks, screenshots) neither read nor change the player's window settings.
         RememberWindow = options.Frames is null && replay is null && (options.Width, options.Height) == (HostOptions.DefaultWidth, HostOptions.DefaultHeight),
+    };
+
+    private static AntiAliasing? ChosenAntiAliasing(AntiAliasingSetting setting) => setting switch
+    {
+        AntiAliasingSetting.Off => AntiAliasing.Off,
+        AntiAliasingSetting.Fxaa => AntiAliasing.Fxaa,
+        AntiAliasingSetting.Msaa => AntiAliasing.Msaa,
+        _ => null,
     };
 
     private int Watch(Replay replay, TextWriter output, TextWriter error)
@@ -113,15 +124,22 @@ public sealed class WindowRun
         return written ? HostProgram.ExitDone : HostProgram.ExitWriteFailed;
     }
 
-    // In stage order: the window's own, the input the host adds, the desktop's keys, what is drawn
-    // over the game, edit mode, the outputs, recording (after edit mode, as a watch checks it) and V/B.
+    // In stage order: the window's own, the input the host adds, the settings screen (before the key
+    // bindings, which it changes), the desktop's keys, what is drawn over the game, the screen's
+    // guard, edit mode, the outputs, recording (after edit mode, as a watch checks it) and V/B.
     private List<IHostFeature> LiveFeatures(WindowScreen screen, AutoplayFeature? autoplay, EditHost? edit, RunRecording recording, ReplayLibrary library)
     {
         List<IHostFeature> features = [.. screen.Features];
         AddIfAny(features, script);
-        AddIfAny(features, autoplay);
+        // The screen reads the keys as pressed; the built-in player presses the game's own keys.
+        var settingsScreen = new SettingsScreen(settings, pad);
+        features.Add(settingsScreen);
+        features.Add(autoplay is null ? new KeyBindings(settings) : autoplay);
+        features.Add(new SettingsFeature(settings));
+        features.Add(new WindowHudScale(settings));
         features.Add(new DesktopKeys(pad, pauseOnFocusLoss: true));
         features.Add(new OverlayFeature(overlay));
+        features.Add(settingsScreen.Guard);
         AddIfAny(features, edit);
         features.Add(outputs);
         features.Add(recording);

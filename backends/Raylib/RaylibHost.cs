@@ -102,7 +102,7 @@ public sealed class RaylibHost : IDisposable
         var file = LogFile.Open(error, options.Environment);
         var log = new EngineLog { Sink = entry => WriteEntry(error, file, entry) };
         RaylibLogBridge.Install(log, options.LibraryInfoInLog);
-        var desktop = new DesktopWindow(WindowSettings.In(options.RememberWindow ? options.DataDirectory : null, log));
+        var desktop = new DesktopWindow(options.RememberWindow && options.WindowSettings is { } kept ? kept : new MemoryWindowSettings());
         var (width, height) = desktop.OpeningSize(options.Width, options.Height, display.Screen);
         var window = RaylibWindow.Open(options with { Width = width, Height = height }, display, log);
         if (window is null)
@@ -115,6 +115,9 @@ public sealed class RaylibHost : IDisposable
 
         return new RaylibHost(options, error, file, log, window, desktop, extraInput);
     }
+
+    /// <summary>Draws the HUD <paramref name="scale"/> times its size (0.75 to 2), laid out for a logical window that much smaller; the 3D picture keeps every pixel.</summary>
+    public static void SetHudScale(float scale) => RaylibWindow.HudScale = Math.Clamp(float.IsNaN(scale) ? 1f : scale, 0.75f, 2f);
 
     /// <summary>The live game's screen: its renderer, and the window's features around its frames.</summary>
     public WindowScreen CreateScreen()

@@ -18,9 +18,6 @@ public sealed record WindowOptions
     /// <summary>PNG written after the last frame (with a frame limit).</summary>
     public string? ScreenshotPath { get; init; }
 
-    /// <summary>Folder of the window settings, when <see cref="RememberWindow"/> is set.</summary>
-    public string? DataDirectory { get; init; }
-
     /// <summary>Null picks what is cheap on the GL at hand: the post-process pass on a software renderer, MSAA on a GPU.</summary>
     public AntiAliasing? AntiAliasing { get; init; }
 
@@ -41,6 +38,9 @@ public sealed record WindowOptions
 
     /// <summary>The window library's information lines (its set-up report) go to the log file too; by default only its warnings and errors do.</summary>
     public bool LibraryInfoInLog { get; init; }
+
+    /// <summary>The store of the window's size, place, fullscreen state and mute choice, used when <see cref="RememberWindow"/> is set.</summary>
+    public Hosting.IWindowSettingsStore? WindowSettings { get; init; }
 
     /// <summary>Keep the window's size, place, fullscreen state and mute choice between launches, beside the preferences.</summary>
     public bool RememberWindow { get; init; }

@@ -5,10 +5,10 @@ namespace Orvalle.Backend.Raylib.Hosting;
 
 /// <summary>
 /// What the desktop player changes about the window: borderless fullscreen, mute, its size and
-/// place. The changes are written to the window settings, a move or resize once it has held
+/// place. The changes are written to the window settings (the mute at once, by the store), a move or resize once it has held
 /// still for a moment, so a drag does not write the file on every frame.
 /// </summary>
-internal sealed class DesktopWindow(WindowSettings settings)
+internal sealed class DesktopWindow(IWindowSettingsStore settings)
 {
     /// <summary>Below this (in logical pixels) the HUD's score, best and coin bars overlap.</summary>
     public const int MinimumWidth = 800;
@@ -20,10 +20,11 @@ internal sealed class DesktopWindow(WindowSettings settings)
     private (int X, int Y) position;
     private bool unsaved;
     private float stillFor;
+    private bool appliedMute;
 
     public bool Fullscreen { get; private set; }
 
-    public bool Muted { get; private set; }
+    public bool Muted => settings.Muted;
 
     /// <summary>
     /// The logical size to open the window at: the remembered one, else <paramref name="width"/> x
@@ -46,7 +47,6 @@ internal sealed class DesktopWindow(WindowSettings settings)
 
         size = CurrentSize();
         position = CurrentPosition();
-        Muted = settings.Muted;
         ApplyVolume();
         if (settings.Fullscreen)
         {
@@ -63,14 +63,18 @@ internal sealed class DesktopWindow(WindowSettings settings)
 
     public void ToggleMute()
     {
-        Muted = !Muted;
+        settings.Muted = !settings.Muted;
         ApplyVolume();
-        Save();
     }
 
     /// <summary>Once a frame: notes a move or resize of the window and saves it when it has settled.</summary>
     public void Track(float frameSeconds)
     {
+        if (appliedMute != Muted)
+        {
+            ApplyVolume();
+        }
+
         if (Fullscreen)
         {
             return;
@@ -137,6 +141,7 @@ internal sealed class DesktopWindow(WindowSettings settings)
 
     private void ApplyVolume()
     {
+        appliedMute = Muted;
         if (Rl.IsAudioDeviceReady())
         {
             Rl.SetMasterVolume(Muted ? 0f : 1f);
@@ -146,7 +151,7 @@ internal sealed class DesktopWindow(WindowSettings settings)
     // While fullscreen the window's own size and place are the ones it had before, kept as they were.
     private void Save()
     {
-        settings.Save(size.Width, size.Height, position.X, position.Y, Fullscreen, Muted);
+        settings.SaveWindow(size.Width, size.Height, position.X, position.Y, Fullscreen);
         unsaved = false;
     }
 }

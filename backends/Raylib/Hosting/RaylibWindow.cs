@@ -24,8 +24,22 @@ internal sealed class RaylibWindow : IDisplay, IDisposable
 
     public int Height => ContentScale.ToLogical(Rl.GetRenderHeight(), Scale);
 
-    /// <summary>Render pixels per logical pixel.</summary>
-    public static float Scale => ContentScale.Of(Rl.GetWindowScaleDPI());
+    /// <summary>Render pixels per logical pixel: the content scale times the player's HUD size.</summary>
+    public static float Scale => ContentScale.Of(Rl.GetWindowScaleDPI()) * HudFactor;
+
+    /// <summary>The player's HUD size (1 is 100 %), as asked; <see cref="HudFactor"/> is what is applied.</summary>
+    public static float HudScale { get; set; } = 1f;
+
+    /// <summary>The HUD size applied: as asked, but never so large that the logical window falls below the HUD's minimum.</summary>
+    public static float HudFactor
+    {
+        get
+        {
+            var content = ContentScale.Of(Rl.GetWindowScaleDPI());
+            var room = MathF.Min(Rl.GetRenderWidth() / (content * DesktopWindow.MinimumWidth), Rl.GetRenderHeight() / (content * DesktopWindow.MinimumHeight));
+            return MathF.Min(HudScale, MathF.Max(1f, room));
+        }
+    }
 
     public AntiAliasing AntiAliasing => Picture.AntiAliasing;
 

@@ -82,14 +82,14 @@ public sealed class DesktopWindowTests
     {
         using var data = GameData.TutorialDone();
         using var display = TestDisplay.Own();
-        var settings = data.File("window.txt");
+        var settings = data.File("settings.txt");
         using (var game = DesktopWindowGame.Start(display.Name, data.Folder, null, "--seed", "3"))
         {
             game.WaitForWindow(WindowTimeout);
             game.WaitForPicture("reopen-1-ready", Hud.ShowsPanel, WindowTimeout, "the ready panel");
             game.Resize(1000, 600);
             game.Move(200, 150);
-            game.WaitUntil(() => Kept(settings, "window_width=1000", "window_height=600", "window_x=200", "window_y=150"), StepTimeout, "the new size and place are written to window.txt");
+            game.WaitUntil(() => Kept(settings, "window_width=1000", "window_height=600", "window_x=200", "window_y=150"), StepTimeout, "the new size and place are written to settings.txt");
         }
 
         Assert.DoesNotContain("window_", File.ReadAllText(data.File("preferences.txt")), StringComparison.Ordinal);

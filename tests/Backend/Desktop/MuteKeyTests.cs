@@ -26,8 +26,8 @@ public sealed class MuteKeyTests
         Assert.True(before > 0.02f, $"Before M the sink heard nothing louder than {before}.");
 
         game.PressKey("m");
-        var settings = data.File("window.txt");
-        game.WaitUntil(() => File.Exists(settings) && File.ReadAllText(settings).Contains("sound_muted=1", StringComparison.Ordinal), TimeSpan.FromSeconds(20), "M is written to window.txt");
+        var settings = data.File("settings.txt");
+        game.WaitUntil(() => File.Exists(settings) && File.ReadAllText(settings).Contains("muted=1", StringComparison.Ordinal), TimeSpan.FromSeconds(20), "M is written to settings.txt");
         var after = Listen(pulse);
         Assert.True(after < 0.001f, $"After M the sink still heard {after}.");
     }

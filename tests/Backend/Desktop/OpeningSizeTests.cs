@@ -1,7 +1,6 @@
 using Orvalle.Backend.Raylib.Hosting;
 using Orvalle.Backend.Tests.Screenshots;
 using Orvalle.Backend.Tests.Support;
-using Orvalle.Platform.Core;
 using Orvalle.Platform.Storage;
 
 namespace Orvalle.Backend.Tests.Desktop;
@@ -9,6 +8,9 @@ namespace Orvalle.Backend.Tests.Desktop;
 [Collection(WindowScreenshotGroup.Name)]
 public sealed class OpeningSizeTests
 {
+    // The file of the window settings before they moved into the settings file; it is read once.
+    private const string OldWindowFile = "window.txt";
+
     private static readonly TimeSpan WindowTimeout = TimeSpan.FromSeconds(90);
 
     /// <summary>A remembered size is held between the HUD's minimum and the screen (or the size cap where the screen is not known); without one the asked size stands.</summary>
@@ -22,15 +24,13 @@ public sealed class OpeningSizeTests
     [InlineData(0, 0, 1920, 1080, 1280, 720)]
     public void ARememberedSizeIsHeldWithinTheScreenAndTheCap(int keptWidth, int keptHeight, int screenWidth, int screenHeight, int width, int height)
     {
-        using var data = GameData.Empty();
-        File.WriteAllText(data.File(WindowSettings.FileName), PreferenceFileFormat.Write(new Dictionary<string, int> { ["window_width"] = keptWidth, ["window_height"] = keptHeight }));
-        var desktop = new DesktopWindow(WindowSettings.In(data.Folder, new EngineLog()));
+        var desktop = new DesktopWindow(new KeptWindowSize(keptWidth, keptHeight));
         (int, int)? screen = screenWidth > 0 ? (screenWidth, screenHeight) : null;
 
         Assert.Equal((width, height), desktop.OpeningSize(1280, 720, screen));
     }
 
-    /// <summary>A window.txt asking for a window no X server can make (it crashed every launch) opens the game on the whole screen instead.</summary>
+    /// <summary>An old window.txt asking for a window no X server can make (it crashed every launch) opens the game on the whole screen instead.</summary>
     [WindowTheory(DrivesWindow = true)]
     [InlineData(65535, 65535)]
     [InlineData(2147483647, 40000)]
@@ -38,7 +38,7 @@ public sealed class OpeningSizeTests
     {
         using var data = GameData.TutorialDone();
         using var display = TestDisplay.Own();
-        File.WriteAllText(data.File(WindowSettings.FileName), PreferenceFileFormat.Write(new Dictionary<string, int> { ["window_width"] = keptWidth, ["window_height"] = keptHeight }));
+        File.WriteAllText(data.File(OldWindowFile), PreferenceFileFormat.Write(new Dictionary<string, int> { ["window_width"] = keptWidth, ["window_height"] = keptHeight }));
         using var game = DesktopWindowGame.Start(display.Name, data.Folder, null, "--seed", "3");
         game.WaitForWindow(WindowTimeout);
         game.WaitForPicture(

@@ -27,6 +27,6 @@ public sealed class StopSignalTests
         Assert.True(game.WaitForExit(WindowTimeout), "The game did not end on the signal.");
         Assert.Equal(0, game.ExitCode);
         Assert.True(File.Exists(gui), "The outputs asked for were written as the window closed.");
-        Assert.Contains("window_width=1000", File.ReadAllText(data.File("window.txt")), StringComparison.Ordinal);
+        Assert.Contains("window_width=1000", File.ReadAllText(data.File("settings.txt")), StringComparison.Ordinal);
     }
 }

@@ -24,7 +24,6 @@ internal static class InProcessWindowGame
             {
                 FixedFrames = true,
                 ScreenshotPath = screenshot,
-                DataDirectory = data.Folder,
                 Environment = name => name == "DISPLAY" ? display : Environment.GetEnvironmentVariable(name),
             };
             using (var window = Raylib.RaylibHost.Open(options, null, error) ?? throw new InvalidOperationException("No window: " + error))

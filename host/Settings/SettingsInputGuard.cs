@@ -1,0 +1,23 @@
+using Orvalle.Platform.Gui;
+using Orvalle.Platform.Hosting;
+using Orvalle.Platform.Inputs;
+
+namespace Orvalle.Host.Settings;
+
+/// <summary>
+/// After the desktop's keys and overlay: while the settings screen is open, what they added (a
+/// pad's press, a panel click) goes no further; the screen is drawn here, over the host's other drawing.
+/// </summary>
+public sealed class SettingsInputGuard(SettingsScreen screen) : IHostFeature
+{
+    public void OnInput(HostSession session, InputFrame input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        if (screen.IsOpen)
+        {
+            SettingsScreen.Swallow(input);
+        }
+    }
+
+    public void Overlay(HostSession session, List<GuiDrawCommand> commands) => screen.Draw(session, commands);
+}
