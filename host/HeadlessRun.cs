@@ -28,6 +28,7 @@ public static class HeadlessRun
         }
 
         features.Add(new DesktopKeys(null, pauseOnFocusLoss: false));
+        features.Add(new ResumeCountdown());
         if (options.Edit)
         {
             features.Add(new EditHost());

@@ -116,6 +116,7 @@ public sealed class WindowRun
         AddIfAny(features, script);
         AddIfAny(features, options.Autoplay ? new AutoplayFeature(input) : null);
         features.Add(new DesktopKeys(pad, pauseOnFocusLoss: true));
+        features.Add(new ResumeCountdown());
         features.Add(new OverlayFeature(overlay));
         AddIfAny(features, edit);
         features.Add(outputs);
