@@ -29,6 +29,7 @@ public static class HeadlessRun
 
         features.Add(new DesktopKeys(null, pauseOnFocusLoss: false));
         features.Add(new ResumeCountdown());
+        features.Add(new SettingsKey());
         if (options.Edit)
         {
             features.Add(new EditHost());

@@ -34,6 +34,9 @@ public sealed class WindowRun
         outputs = new RunOutputs(options);
     }
 
+    /// <summary>O on a panel: whoever opens the settings hooks <see cref="SettingsKey.Requested"/>.</summary>
+    public SettingsKey Settings { get; } = new();
+
     public static int Run(HostOptions options, InputScript? script, Replay? replay, HostContext context, TextWriter output, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -117,6 +120,7 @@ public sealed class WindowRun
         AddIfAny(features, options.Autoplay ? new AutoplayFeature(input) : null);
         features.Add(new DesktopKeys(pad, pauseOnFocusLoss: true));
         features.Add(new ResumeCountdown());
+        features.Add(Settings);
         features.Add(new OverlayFeature(overlay));
         AddIfAny(features, edit);
         features.Add(outputs);
