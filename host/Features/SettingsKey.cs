@@ -1,3 +1,4 @@
+using Orvalle.Platform.Core;
 using Orvalle.Platform.Hosting;
 using Orvalle.Platform.Inputs;
 using Orvalle.Platform.Runtime;
