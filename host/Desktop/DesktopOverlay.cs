@@ -18,6 +18,10 @@ public sealed class DesktopOverlay(IGamepad pad)
 {
     public const string KeyHint = "Flechas o A/D: carril · W o Espacio: saltar · S: deslizar · Esc: pausa";
     public const string PadHint = "Mando: cruceta: carril · A: saltar · B: deslizar · Start: jugar · Back: pausa";
+    public const string ReadyKeys = "Enter: jugar · V: última partida · B: mejor partida · O: ajustes · M: sonido · F11: pantalla completa";
+    public const string OverKeys = "Enter: reintentar · V: ver la partida · B: mejor partida · O: ajustes · M: sonido · F11: pantalla completa";
+    public const string PauseKeys = "Enter o un movimiento: seguir · O: ajustes · M: sonido · F11: pantalla completa";
+    public const string TutorialKeys = "Enter: seguir · M: sonido · F11: pantalla completa";
 
     private static readonly Color White = new(1f, 1f, 1f, 1f);
     private static readonly Color Gold = new(1f, 0.75f, 0.16f, 1f);
@@ -32,6 +36,9 @@ public sealed class DesktopOverlay(IGamepad pad)
         new("'TURBO '0' s'"),
     ];
 
+    private const float Margin = 18f;
+
+    private IReadOnlyList<GuiDrawCommand>? hud;
     private Scene? scene;
     private RunnerGameManager? game;
     private RunnerPlayer? player;
@@ -48,15 +55,22 @@ public sealed class DesktopOverlay(IGamepad pad)
 
         float width = engine.ScreenWidth;
         float height = engine.ScreenHeight;
-        var top = MathF.Max(height * 0.025f, 18f);
+        hud = engine.Gui.DrawList;
         switch (game!.State)
         {
             case RunnerGameState.Playing:
-                AddCollected(width, top);
-                AddTimers(top);
+                AddCollected(width, height);
+                AddTimers(height);
                 break;
-            case RunnerGameState.Tutorial or RunnerGameState.Paused:
-                AddHints(width, height);
+            case RunnerGameState.Tutorial:
+                AddHints(width, height, KeyHint, TutorialKeys);
+                break;
+            case RunnerGameState.Paused:
+                // The ready screen is a pause with nothing run yet.
+                AddHints(width, height, game.Distance > 0f ? PauseKeys : KeyHint, game.Distance > 0f ? KeyHint : ReadyKeys);
+                break;
+            case RunnerGameState.GameOver:
+                AddHints(width, height, OverKeys, null);
                 break;
         }
 
@@ -66,20 +80,32 @@ public sealed class DesktopOverlay(IGamepad pad)
     private static GuiDrawCommand Text(Rect rect, string? text, GuiText? dynamicText, int fontSize, TextAnchor alignment, Color color, Texture2D? background) =>
         new(GuiDrawKind.Label, rect, text, fontSize, true, alignment, false, 0f, color, background, dynamicText);
 
-    private void AddCollected(float width, float top)
+    // The game's own name of the power-up, in the host's language as the timers say it.
+    private static string SpanishName(string status) => status switch
+    {
+        "SHIELD" => "ESCUDO",
+        "MAGNET" => "IMÁN",
+        "BOOST" => "TURBO",
+        _ => status,
+    };
+
+    private void AddCollected(float width, float height)
     {
         if (string.IsNullOrEmpty(game!.Status))
         {
             return;
         }
 
-        commands.Add(Text(new Rect((width * 0.5f) - 140f, top + 124f, 280f, 48f), game.Status, null, 30, TextAnchor.MiddleCenter, Gold, shade));
+        // At the right under the HUD's top band, clear of the track ahead.
+        var y = HudLayout.TopBandBottom(hud!, height) + HudLayout.Gap;
+        var boxWidth = MathF.Min(220f, HudLayout.TrackAhead(width, height).X - (2f * Margin));
+        commands.Add(Text(new Rect(width - Margin - boxWidth, y, boxWidth, 44f), SpanishName(game.Status), null, 26, TextAnchor.MiddleCenter, Gold, shade));
     }
 
-    private void AddTimers(float top)
+    private void AddTimers(float height)
     {
-        // Below the combo, which the HUD writes at the left edge under the best score.
-        var y = top + 116f;
+        // Under the HUD's top band (the best score, the combo) at the left edge.
+        var y = HudLayout.TopBandBottom(hud!, height) + HudLayout.Gap;
         y = AddTimer(timers[0], player!.ShieldTimeLeft, y);
         y = AddTimer(timers[1], player.MagnetTimeLeft, y);
         AddTimer(timers[2], game!.BoostTimeLeft, y);
@@ -92,17 +118,23 @@ public sealed class DesktopOverlay(IGamepad pad)
             return y;
         }
 
-        commands.Add(Text(new Rect(18f, y, 180f, 34f), null, timer.Show(secondsLeft), 22, TextAnchor.MiddleCenter, Cream, shade));
+        commands.Add(Text(new Rect(Margin, y, 180f, 34f), null, timer.Show(secondsLeft), 22, TextAnchor.MiddleCenter, Cream, shade));
         return y + 40f;
     }
 
-    private void AddHints(float width, float height)
+    private void AddHints(float width, float height, string first, string? second)
     {
-        // Under the panel's button, which the HUD puts at 66% of the height, at most 8% tall.
-        var y = (0.66f * height) + MathF.Min(76f, 0.08f * height) + (0.02f * height);
-        var size = Math.Clamp(MathHelper.RoundToInt(height * 0.022f), 15, 24);
+        // Under the panel's button as the HUD drew it.
+        var y = HudLayout.BelowPanelButton(hud!, height) + (0.02f * height);
+        var size = Math.Clamp(MathHelper.RoundToInt(height * 0.022f), 13, 24);
         var line = size * 1.6f;
-        commands.Add(Text(new Rect(0f, y, width, line), KeyHint, null, size, TextAnchor.MiddleCenter, White, null));
+        commands.Add(Text(new Rect(0f, y, width, line), first, null, size, TextAnchor.MiddleCenter, White, null));
+        if (second is not null)
+        {
+            y += line;
+            commands.Add(Text(new Rect(0f, y, width, line), second, null, size, TextAnchor.MiddleCenter, White, null));
+        }
+
         if (pad.IsConnected)
         {
             commands.Add(Text(new Rect(0f, y + line, width, line), PadHint, null, size, TextAnchor.MiddleCenter, White, null));
