@@ -28,7 +28,7 @@ public sealed class WindowRun
     {
         (this.options, this.context, this.window, this.input) = (options, context, window, input);
         budget = new FrameBudget(options.Frames);
-        overlay = new DesktopOverlay(pad);
+        overlay = new DesktopOverlay(pad, () => window.Muted);
         this.script = script is null ? null : new InputScriptFeature(script, input);
         watcher = new WindowReplayWatcher(window, options, context, budget, this.script, overlay);
         outputs = new RunOutputs(options);
@@ -125,7 +125,7 @@ public sealed class WindowRun
         AddIfAny(features, edit);
         features.Add(outputs);
         features.Add(recording);
-        features.Add(new ReplayKeys(recording, library, watcher));
+        features.Add(new ReplayKeys(recording, library, watcher, overlay.ShowNotice));
         AddIfAny(features, screen.Timing);
         return features;
     }

@@ -102,5 +102,6 @@ public static class HudLayout
     /// <summary>True for the panel's shade over the whole screen, which is no element to keep clear of.</summary>
     public static bool IsShade(Rect rect, float height) => rect.Y <= 0f && rect.Height >= height * 0.9f;
 
-    private static bool Shows(GuiDrawCommand command) => command.Kind != GuiDrawKind.Label || !string.IsNullOrEmpty(command.Text) || command.DynamicText is not null;
+    /// <summary>False for an empty label, which draws nothing.</summary>
+    public static bool Shows(GuiDrawCommand command) => command.Kind != GuiDrawKind.Label || !string.IsNullOrEmpty(command.Text) || command.DynamicText is not null;
 }

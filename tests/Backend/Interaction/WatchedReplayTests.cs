@@ -1,6 +1,5 @@
 using System.Globalization;
 using Orvalle.Backend.Raylib;
-using Orvalle.Backend.Raylib.Replays;
 using Orvalle.Backend.Tests.Screenshots;
 using Orvalle.Backend.Tests.Support;
 
@@ -99,12 +98,13 @@ public sealed class WatchedReplayTests
         return image ?? WindowImage.Load(path);
     }
 
-    // The mark is the one thing the replay adds; everything else must match the live frame.
+    // The mark and "Esc: salir", at the right under the HUD's top bars, are the one thing the replay
+    // adds; everything else must match the live frame.
     private static void AssertSamePicture(string livePath, string replayPath)
     {
         var (live, replay) = (Read(livePath), Read(replayPath));
         Assert.Equal((live.Width, live.Height), (replay.Width, replay.Height));
-        var mark = ReplayMarkRenderer.MarkRect(live.Width);
+        var mark = new Platform.Maths.Rect(live.Width - 206, 0, 206, 0.4f * live.Height);
         var differing = 0;
         var compared = 0;
         for (var y = 0; y < live.Height; y++)
