@@ -17,8 +17,11 @@ public static class HudLayout
     // The panel's message starts at 28% of the height; the top band's elements all start above 27%.
     private const float TopBandLimit = 0.27f;
 
-    /// <summary>The middle of the track ahead: the lanes' vanishing point and the obstacles coming up.</summary>
-    public static Rect TrackAhead(float width, float height) => new(width * 0.3f, height * 0.3f, width * 0.4f, height * 0.3f);
+    /// <summary>
+    /// The middle of the track ahead: from the lanes' vanishing point, just under the score, down past
+    /// the runner, where the obstacles coming up are seen at every size.
+    /// </summary>
+    public static Rect TrackAhead(float width, float height) => new(width * 0.3f, height * 0.05f, width * 0.4f, height * 0.57f);
 
     /// <summary>The bottom of the HUD's top band (the counters, the combo, the pause button), above the panel's message.</summary>
     public static float TopBandBottom(IReadOnlyList<GuiDrawCommand> hud, float height)
@@ -73,13 +76,15 @@ public static class HudLayout
     public static float BelowPanelButton(IReadOnlyList<GuiDrawCommand> hud, float height) =>
         PanelButton(hud, height) is { } button ? button.Y + button.Height : height * 0.74f;
 
-    /// <summary>The countdown's digit: in the panel between the top bars and its message, clear of the track ahead.</summary>
-    public static Rect CountdownRect(IReadOnlyList<GuiDrawCommand> hud, float width, float height)
+    /// <summary>
+    /// The countdown's digit: a square at the left under the HUD's top bars, moved down to the first
+    /// place clear of the HUD, of the host's elements already placed and of the track ahead.
+    /// </summary>
+    public static Rect? CountdownRect(IReadOnlyList<GuiDrawCommand> hud, IReadOnlyList<GuiDrawCommand> placed, float width, float height)
     {
-        var top = TopBandBottom(hud, height) + Gap;
-        var bottom = MathF.Min(TrackAhead(width, height).Y, NextTop(hud, top, height)) - Gap;
-        var side = MathF.Max(24f, MathF.Min(bottom - top, height * 0.16f));
-        return new Rect((width - side) * 0.5f, top, side, side);
+        var side = Math.Clamp(height * 0.16f, 48f, 220f);
+        var wanted = new Rect(MathF.Max(18f, (width * 0.15f) - (side * 0.5f)), TopBandBottom(hud, height) + Gap, side, side);
+        return HostPlacement.Place(wanted, hud, placed, width, height);
     }
 
     /// <summary>The top of the first element that starts at or below <paramref name="y"/>, or the screen's bottom.</summary>

@@ -76,8 +76,11 @@ public sealed class ResumeCountdown(bool enabled = true) : IHostFeature
             return;
         }
 
-        var height = (float)session.Engine.ScreenHeight;
-        var rect = HudLayout.CountdownRect(session.Engine.Gui.DrawList, session.Engine.ScreenWidth, height);
+        if (HudLayout.CountdownRect(session.Engine.Gui.DrawList, commands, session.Engine.ScreenWidth, session.Engine.ScreenHeight) is not { } rect)
+        {
+            return;
+        }
+
         var size = Math.Clamp(MathHelper.RoundToInt(rect.Height * 0.7f), 24, 160);
         commands.Add(new GuiDrawCommand(GuiDrawKind.Label, rect, digit, size, true, TextAnchor.MiddleCenter, false, 0f, Gold, shade, null));
     }

@@ -130,7 +130,7 @@ public sealed class HostDrawingPlacementTests
         {
             var hud = host.GuiDrawList;
             var drawn = host.Driver.Overlay();
-            var trackAhead = new Rect(0.3f * width, 0.3f * height, 0.4f * width, 0.3f * height);
+            var trackAhead = new Rect(0.3f * width, 0.05f * height, 0.4f * width, 0.57f * height);
             foreach (var mine in drawn)
             {
                 var text = mine.DisplayText;
