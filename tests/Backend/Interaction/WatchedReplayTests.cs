@@ -69,7 +69,8 @@ public sealed class WatchedReplayTests
         Assert.Equal(preferences, File.ReadAllText(data.File("preferences.txt")));
     }
 
-    private static bool ShowsMark(WindowImage image) => image.Share(1100, 86, 60, 16, static p => p.R > 200 && p.G > 160 && p.B < 140) > 0.05;
+    // The mark stands at the right under the HUD's top bars, lower while the pause button is up.
+    private static bool ShowsMark(WindowImage image) => image.Share(1130, 94, 130, 100, static p => p.R > 200 && p.G > 160 && p.B < 140) > 0.01;
 
     private static string Live(string folder, int frame) => Path.Combine(folder, FormattableString.Invariant($"live-{frame}.png"));
 
