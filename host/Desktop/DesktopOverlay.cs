@@ -12,7 +12,7 @@ namespace Orvalle.Host.Desktop;
 /// drawn this frame and never over it nor over the track ahead (see <see cref="HostPlacement"/>).
 /// During a run: the power-up just collected, in Spanish, and each active power-up's seconds left,
 /// at the left under the HUD's top bars. On the panels (tutorial, ready, pause, game over) lines
-/// naming the keys that act there under the panel's button, and one of pad controls while a pad is
+/// naming the keys that act there under the panel's button (none in a watched replay), and one of pad controls while a pad is
 /// connected. A short notice (<see cref="ShowNotice"/>), a mute mark while muted and, while a
 /// replay is watched, how to leave it. It reads the game and changes nothing; texts are rebuilt
 /// only when they change.
@@ -75,6 +75,13 @@ public sealed class DesktopOverlay(IGamepad pad, Func<bool>? muted = null)
         }
 
         (hud, metrics, width, height) = (engine.Gui.DrawList, engine.Gui.TextMetrics, engine.ScreenWidth, engine.ScreenHeight);
+        // A watched replay's panels take no key but Escape, which "Esc: salir" names.
+        if (watching && game!.State != RunnerGameState.Playing)
+        {
+            AddCorner(watching);
+            return commands;
+        }
+
         switch (game!.State)
         {
             case RunnerGameState.Playing:

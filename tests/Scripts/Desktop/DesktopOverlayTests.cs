@@ -65,6 +65,15 @@ public sealed class DesktopOverlayTests
         Assert.Empty(Texts(overlay, live));
     }
 
-    private static string[] Texts(DesktopOverlay overlay, PadGame game) =>
-        [.. overlay.Build(game.Engine).Select(command => command.DisplayText ?? string.Empty)];
+    [Fact]
+    public void AWatchedReplaysPanelsNameOnlyHowToLeaveIt()
+    {
+        using var game = new PadGame();
+        var overlay = new DesktopOverlay(game.Pad);
+
+        Assert.Equal([DesktopOverlay.WatchKeys], Texts(overlay, game, watching: true));
+    }
+
+    private static string[] Texts(DesktopOverlay overlay, PadGame game, bool watching = false) =>
+        [.. overlay.Build(game.Engine, watching).Select(command => command.DisplayText ?? string.Empty)];
 }
