@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orvalle.Host.Desktop;
 using Orvalle.Platform.Core;
 using Orvalle.Platform.Editing;
 using Orvalle.Platform.Gui;
@@ -35,6 +36,7 @@ public sealed class EditHost : IHostFeature, IPlayEntry
     private const int HelpFontSize = 16;
 
     private readonly Texture2D helpBackground = Texture2D.FromColor(new Color(0.05f, 0.07f, 0.06f, 0.72f));
+    private readonly LineSize helpSize = new();
     private EditMode? edit;
 
     public bool IsPlaying => edit?.IsPlaying ?? false;
@@ -74,15 +76,24 @@ public sealed class EditHost : IHostFeature, IPlayEntry
         }
     }
 
-    /// <summary>The help line along the bottom edge, after the rest of the host's elements. The game never sees it.</summary>
+    /// <summary>
+    /// The help line, after the rest of the host's elements: at the left just above the HUD's move
+    /// buttons (or the bottom edge without them), as wide as its text, clear of the HUD. The game never sees it.
+    /// </summary>
     public void Overlay(HostSession session, List<GuiDrawCommand> commands)
     {
         ArgumentNullException.ThrowIfNull(session);
         ArgumentNullException.ThrowIfNull(commands);
         var engine = session.Engine;
-        var rect = new Rect(0f, engine.ScreenHeight - HelpHeight, engine.ScreenWidth, HelpHeight);
+        float width = engine.ScreenWidth;
+        float height = engine.ScreenHeight;
+        var text = IsPlaying ? PlayHelp : EditHelp;
+        var textWidth = MathF.Min(width, helpSize.Of(text, HelpFontSize, engine.Gui.TextMetrics).X + 24f);
+        var hud = engine.Gui.DrawList;
+        var wanted = new Rect(0f, HudLayout.BottomBandTop(hud, height) - HudLayout.Gap - HelpHeight, textWidth, HelpHeight);
+        var rect = HostPlacement.Place(wanted, hud, commands, width, height) ?? wanted;
         commands.Add(new GuiDrawCommand(
-            GuiDrawKind.Box, rect, IsPlaying ? PlayHelp : EditHelp, HelpFontSize, false, TextAnchor.MiddleLeft, false, 10f, Color.White, helpBackground));
+            GuiDrawKind.Box, rect, text, HelpFontSize, false, TextAnchor.MiddleLeft, false, 10f, Color.White, helpBackground));
     }
 
     // The view belongs to the editor, not to the edited scene: it lives in a scene of its own that is never run.

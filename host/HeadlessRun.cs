@@ -30,6 +30,7 @@ public static class HeadlessRun
         features.Add(options.Autoplay ? new AutoplayFeature(input) : new KeyBindings(settings));
         features.Add(new SettingsFeature(settings));
         features.Add(new DesktopKeys(null, pauseOnFocusLoss: false));
+        features.Add(new ResumeCountdown(() => settings.Current.ResumeCountdown));
         features.Add(screen.Guard);
         if (options.Edit)
         {

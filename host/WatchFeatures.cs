@@ -8,13 +8,14 @@ namespace Orvalle.Host;
 public static class WatchFeatures
 {
     /// <summary>
-    /// The desktop keys (a pause the run met comes again from its recorded Escape), for a run recorded
+    /// The desktop keys (a pause the run met comes again from its recorded Escape), the resume
+    /// countdown (driven by the same input, it counts as the run did), for a run recorded
     /// in edit mode edit mode with its keys, and last the check that the run comes out as recorded.
     /// </summary>
     public static List<IHostFeature> For(Replay replay, ReplayPlayer player, out ReplayCheck check)
     {
         ArgumentNullException.ThrowIfNull(replay);
-        List<IHostFeature> features = [new DesktopKeys(null, pauseOnFocusLoss: false)];
+        List<IHostFeature> features = [new DesktopKeys(null, pauseOnFocusLoss: false), new ResumeCountdown()];
         var edit = replay.EditMode ? new EditHost() : null;
         if (edit is not null)
         {

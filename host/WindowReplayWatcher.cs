@@ -47,7 +47,7 @@ public sealed class WindowReplayWatcher(RaylibHost window, HostOptions options, 
             features.Add(script);
         }
 
-        features.Add(new OverlayFeature(overlay));
+        features.Add(new OverlayFeature(overlay, watching: true));
         features.AddRange(WatchFeatures.For(replay, player, out var check));
         if (outputs is not null)
         {

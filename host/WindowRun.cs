@@ -30,11 +30,12 @@ public sealed class WindowRun
     {
         (this.options, this.context, this.window, this.input, this.settings) = (options, context, window, input, settings);
         budget = new FrameBudget(options.Frames);
-        overlay = new DesktopOverlay(pad);
+        overlay = new DesktopOverlay(pad, () => window.Muted);
         this.script = script is null ? null : new InputScriptFeature(script, input);
         watcher = new WindowReplayWatcher(window, options, context, budget, this.script, overlay);
         outputs = new RunOutputs(options);
     }
+
 
     public static int Run(HostOptions options, InputScript? script, Replay? replay, HostContext context, TextWriter output, TextWriter error)
     {
@@ -138,12 +139,13 @@ public sealed class WindowRun
         features.Add(new SettingsFeature(settings));
         features.Add(new WindowHudScale(settings));
         features.Add(new DesktopKeys(pad, pauseOnFocusLoss: true));
+        features.Add(new ResumeCountdown(() => settings.Current.ResumeCountdown));
         features.Add(new OverlayFeature(overlay));
         features.Add(settingsScreen.Guard);
         AddIfAny(features, edit);
         features.Add(outputs);
         features.Add(recording);
-        features.Add(new ReplayKeys(recording, library, watcher));
+        features.Add(new ReplayKeys(recording, library, watcher, overlay.ShowNotice));
         AddIfAny(features, screen.Timing);
         return features;
     }

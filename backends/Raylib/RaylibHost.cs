@@ -78,6 +78,9 @@ public sealed class RaylibHost : IDisposable
 
     public IHostBackend Backend => loop;
 
+    /// <summary>True while the window's sound is muted (M).</summary>
+    public bool Muted => desktop.Muted;
+
     public FrameStatistics? Statistics { get; }
 
     /// <summary>Whether the screenshot asked for after the last frame was written, by whichever screen drew that frame (true when none was asked for).</summary>

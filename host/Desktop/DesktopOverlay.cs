@@ -8,16 +8,33 @@ using Orvalle.Platform.Runtime;
 namespace Orvalle.Host.Desktop;
 
 /// <summary>
-/// What the desktop host draws over the game's HUD. During a run: the power-up just collected
-/// (the game's own message, for as long as the game keeps it) under the score, and each active
-/// power-up's seconds left on the left, below the best score and the combo. Outside a run (tutorial, ready,
-/// pause) a small line of keys under the panel's button, and one of pad controls while a pad is
-/// connected. It reads the game and changes nothing; texts are rebuilt only when they change.
+/// What the desktop host draws over the game's HUD, each element placed from the HUD as it was
+/// drawn this frame and never over it nor over the track ahead (see <see cref="HostPlacement"/>).
+/// During a run: the power-up just collected, in Spanish, and each active power-up's seconds left,
+/// at the left under the HUD's top bars. On the panels (tutorial, ready, pause, game over) lines
+/// naming the keys that act there under the panel's button (none in a watched replay), and one of pad controls while a pad is
+/// connected. A short notice (<see cref="ShowNotice"/>), a mute mark while muted and, while a
+/// replay is watched, how to leave it. It reads the game and changes nothing; texts are rebuilt
+/// only when they change.
 /// </summary>
-public sealed class DesktopOverlay(IGamepad pad)
+public sealed class DesktopOverlay(IGamepad pad, Func<bool>? muted = null)
 {
     public const string KeyHint = "Flechas o A/D: carril · W o Espacio: saltar · S: deslizar · Esc: pausa";
     public const string PadHint = "Mando: cruceta: carril · A: saltar · B: deslizar · Start: jugar · Back: pausa";
+    public const string ReadyKeys = "Enter: jugar · V: última partida · B: mejor partida · O: ajustes · M: sonido · F11: pantalla completa";
+    public const string OverKeys = "Enter: reintentar · V: ver la partida · B: mejor partida · M: sonido · F11: pantalla completa";
+    public const string PauseKeys = "Enter o un movimiento: seguir · O: ajustes · M: sonido · F11: pantalla completa";
+    public const string TutorialKeys = "Enter: seguir · M: sonido · F11: pantalla completa";
+    public const string WatchKeys = "Esc: salir";
+    public const string MutedMark = "SONIDO APAGADO (M)";
+    public const string NoRecording = "No hay ninguna partida grabada";
+    public const string WatchEnded = "Fin de la repetición";
+    public const string WatchRefused = "Esta partida no se puede ver con esta versión";
+
+    /// <summary>How long a notice stays, in seconds of real time.</summary>
+    public const float NoticeSeconds = 3f;
+
+    private const float Margin = 18f;
 
     private static readonly Color White = new(1f, 1f, 1f, 1f);
     private static readonly Color Gold = new(1f, 0.75f, 0.16f, 1f);
@@ -25,6 +42,7 @@ public sealed class DesktopOverlay(IGamepad pad)
 
     private readonly List<GuiDrawCommand> commands = [];
     private readonly Texture2D shade = Texture2D.FromColor(new Color(0.02f, 0.08f, 0.07f, 0.55f));
+    private readonly LineSize[] lines = [new(), new(), new(), new(), new(), new()];
     private readonly PowerUpTimer[] timers =
     [
         new("'ESCUDO '0' s'"),
@@ -32,81 +50,159 @@ public sealed class DesktopOverlay(IGamepad pad)
         new("'TURBO '0' s'"),
     ];
 
+    private IReadOnlyList<GuiDrawCommand> hud = [];
+    private ITextMetrics? metrics;
+    private float width;
+    private float height;
+    private string? notice;
+    private float noticeLeft;
     private Scene? scene;
     private RunnerGameManager? game;
     private RunnerPlayer? player;
 
+    /// <summary>Shows <paramref name="text"/> for <see cref="NoticeSeconds"/> over whatever screen is up.</summary>
+    public void ShowNotice(string text) => (notice, noticeLeft) = (text, NoticeSeconds);
+
     /// <summary>The elements for this frame, in the engine's screen (logical pixels, top-left origin).</summary>
-    public IReadOnlyList<GuiDrawCommand> Build(Engine engine)
+    public IReadOnlyList<GuiDrawCommand> Build(Engine engine, bool watching = false)
     {
         ArgumentNullException.ThrowIfNull(engine);
         commands.Clear();
+        noticeLeft = MathF.Max(0f, noticeLeft - engine.Clock.UnscaledDeltaTime);
         if (!Find(engine.Scene))
         {
             return commands;
         }
 
-        float width = engine.ScreenWidth;
-        float height = engine.ScreenHeight;
-        var top = MathF.Max(height * 0.025f, 18f);
+        (hud, metrics, width, height) = (engine.Gui.DrawList, engine.Gui.TextMetrics, engine.ScreenWidth, engine.ScreenHeight);
+        // A watched replay's panels take no key but Escape, which "Esc: salir" names.
+        if (watching && game!.State != RunnerGameState.Playing)
+        {
+            AddCorner(watching);
+            return commands;
+        }
+
         switch (game!.State)
         {
             case RunnerGameState.Playing:
-                AddCollected(width, top);
-                AddTimers(top);
+                AddCollected();
+                AddTimers();
                 break;
-            case RunnerGameState.Tutorial or RunnerGameState.Paused:
-                AddHints(width, height);
+            case RunnerGameState.Tutorial:
+                AddHints(KeyHint, TutorialKeys);
+                break;
+            case RunnerGameState.Paused:
+                // The ready screen is a pause with nothing run yet.
+                AddHints(game.Distance > 0f ? PauseKeys : KeyHint, game.Distance > 0f ? KeyHint : ReadyKeys);
+                break;
+            case RunnerGameState.GameOver:
+                AddHints(OverKeys, null);
                 break;
         }
 
+        AddCorner(watching);
         return commands;
     }
 
-    private static GuiDrawCommand Text(Rect rect, string? text, GuiText? dynamicText, int fontSize, TextAnchor alignment, Color color, Texture2D? background) =>
-        new(GuiDrawKind.Label, rect, text, fontSize, true, alignment, false, 0f, color, background, dynamicText);
+    private static GuiDrawCommand Text(Rect rect, string? text, GuiText? dynamicText, int fontSize, Color color, Texture2D? background) =>
+        new(GuiDrawKind.Label, rect, text, fontSize, true, TextAnchor.MiddleCenter, false, 0f, color, background, dynamicText);
 
-    private void AddCollected(float width, float top)
+    // The game's own name of the power-up, in the host's language as the timers say it.
+    private static string SpanishName(string status) => status switch
+    {
+        "SHIELD" => "ESCUDO",
+        "MAGNET" => "IMÁN",
+        "BOOST" => "TURBO",
+        _ => status,
+    };
+
+    private float TopColumn() => HudLayout.TopBandBottom(hud, height) + HudLayout.Gap;
+
+    private void AddPlaced(Rect wanted, string? text, GuiText? dynamicText, int fontSize, Color color, Texture2D? background)
+    {
+        if (HostPlacement.Place(wanted, hud, commands, width, height) is { } rect)
+        {
+            commands.Add(Text(rect, text, dynamicText, fontSize, color, background));
+        }
+    }
+
+    private void AddCollected()
     {
         if (string.IsNullOrEmpty(game!.Status))
         {
             return;
         }
 
-        commands.Add(Text(new Rect((width * 0.5f) - 140f, top + 124f, 280f, 48f), game.Status, null, 30, TextAnchor.MiddleCenter, Gold, shade));
+        AddPlaced(new Rect(Margin, TopColumn(), 180f, 40f), SpanishName(game.Status), null, 24, Gold, shade);
     }
 
-    private void AddTimers(float top)
+    private void AddTimers()
     {
-        // Below the combo, which the HUD writes at the left edge under the best score.
-        var y = top + 116f;
-        y = AddTimer(timers[0], player!.ShieldTimeLeft, y);
-        y = AddTimer(timers[1], player.MagnetTimeLeft, y);
+        var y = TopColumn();
+        AddTimer(timers[0], player!.ShieldTimeLeft, y);
+        AddTimer(timers[1], player.MagnetTimeLeft, y);
         AddTimer(timers[2], game!.BoostTimeLeft, y);
     }
 
-    private float AddTimer(PowerUpTimer timer, float secondsLeft, float y)
+    private void AddTimer(PowerUpTimer timer, float secondsLeft, float y)
     {
-        if (secondsLeft <= 0f)
+        if (secondsLeft > 0f)
         {
-            return y;
+            AddPlaced(new Rect(Margin, y, 180f, 34f), null, timer.Show(secondsLeft), 22, Cream, shade);
         }
-
-        commands.Add(Text(new Rect(18f, y, 180f, 34f), null, timer.Show(secondsLeft), 22, TextAnchor.MiddleCenter, Cream, shade));
-        return y + 40f;
     }
 
-    private void AddHints(float width, float height)
+    // Centred lines under the panel's button, each as wide as its text.
+    private void AddHints(string first, string? second)
     {
-        // Under the panel's button, which the HUD puts at 66% of the height, at most 8% tall.
-        var y = (0.66f * height) + MathF.Min(76f, 0.08f * height) + (0.02f * height);
-        var size = Math.Clamp(MathHelper.RoundToInt(height * 0.022f), 15, 24);
-        var line = size * 1.6f;
-        commands.Add(Text(new Rect(0f, y, width, line), KeyHint, null, size, TextAnchor.MiddleCenter, White, null));
+        var size = Math.Clamp(MathHelper.RoundToInt(height * 0.022f), 12, 24);
+        var y = HudLayout.BelowPanelButton(hud, height) + (0.02f * height);
+        y = AddLine(0, first, size, y, White, null);
+        if (second is not null)
+        {
+            y = AddLine(1, second, size, y, White, null);
+        }
+
         if (pad.IsConnected)
         {
-            commands.Add(Text(new Rect(0f, y + line, width, line), PadHint, null, size, TextAnchor.MiddleCenter, White, null));
+            y = AddLine(2, PadHint, size, y, White, null);
         }
+
+        if (noticeLeft > 0f && notice is not null)
+        {
+            AddLine(3, notice, size + 2, y + HudLayout.Gap, Gold, shade);
+        }
+    }
+
+    private float AddLine(int slot, string text, int fontSize, float y, Color color, Texture2D? background)
+    {
+        var measured = lines[slot].Of(text, fontSize, metrics!);
+        var lineWidth = MathF.Min(width, measured.X + 24f);
+        var line = MathF.Max(fontSize * 1.6f, measured.Y + 6f);
+        commands.Add(Text(new Rect((width - lineWidth) * 0.5f, y, lineWidth, line), text, null, fontSize, color, background));
+        return y + line;
+    }
+
+    // At the right under the HUD's top bars, below the room the replay's mark takes there.
+    private void AddCorner(bool watching)
+    {
+        var y = TopColumn() + (watching ? 36f : 0f);
+        if (watching)
+        {
+            AddCornerLine(4, WatchKeys, y);
+        }
+
+        if (muted?.Invoke() == true)
+        {
+            AddCornerLine(5, MutedMark, y);
+        }
+    }
+
+    private void AddCornerLine(int slot, string text, float y)
+    {
+        var measured = lines[slot].Of(text, 18, metrics!);
+        var lineWidth = measured.X + 20f;
+        AddPlaced(new Rect(width - Margin - lineWidth, y, lineWidth, 30f), text, null, 18, Cream, shade);
     }
 
     // A replay plays in an engine of its own while the run it left stays alive; each scene's own

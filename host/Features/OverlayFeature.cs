@@ -5,12 +5,12 @@ using Orvalle.Platform.Hosting;
 namespace Orvalle.Host.Features;
 
 /// <summary>The desktop host's elements over the game's HUD (see <see cref="DesktopOverlay"/>).</summary>
-public sealed class OverlayFeature(DesktopOverlay overlay) : IHostFeature
+public sealed class OverlayFeature(DesktopOverlay overlay, bool watching = false) : IHostFeature
 {
     public void Overlay(HostSession session, List<GuiDrawCommand> commands)
     {
         ArgumentNullException.ThrowIfNull(session);
         ArgumentNullException.ThrowIfNull(commands);
-        commands.AddRange(overlay.Build(session.Engine));
+        commands.AddRange(overlay.Build(session.Engine, watching));
     }
 }

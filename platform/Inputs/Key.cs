@@ -1,6 +1,6 @@
 namespace Orvalle.Platform.Inputs;
 
-/// <summary>Keys the engine reports; letters A to Z are contiguous. The game reads neither the function keys nor Delete: the editing host does.</summary>
+/// <summary>Keys the engine reports; letters A to Z are contiguous. The game reads neither the function keys nor Delete: the hosts do.</summary>
 public enum Key
 {
     None = 0,
@@ -41,4 +41,8 @@ public enum Key
     F6,
     F7,
     Delete,
+
+    /// <summary>Window keys, read by the desktop host from the key queue and never passed to the game.</summary>
+    F11,
+    Alt,
 }

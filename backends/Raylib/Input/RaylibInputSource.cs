@@ -68,6 +68,9 @@ public sealed class RaylibInputSource(IInputSource? extra) : IInputSource, IDisp
         table[(int)RlKey.F6] = Key.F6;
         table[(int)RlKey.F7] = Key.F7;
         table[(int)RlKey.Delete] = Key.Delete;
+        table[(int)RlKey.F11] = Key.F11;
+        table[(int)RlKey.LeftAlt] = Key.Alt;
+        table[(int)RlKey.RightAlt] = Key.Alt;
         for (var letter = Key.A; letter <= Key.Z; letter++)
         {
             table[(int)RlKey.A + (letter - Key.A)] = letter;

@@ -20,11 +20,33 @@ internal sealed class ReplayMarkRenderer(IFrameRenderer inner, IDisplay screen) 
     /// <summary>When set, frames are played without being drawn.</summary>
     public bool Hidden { get; set; }
 
+    /// <summary>The room the host leaves for the mark at the right under the HUD's top bars.</summary>
+    public const float MarkHeight = 28f;
+
+    // The HUD's top bars all start above this share of the height; the panel's message below it.
+    private const float TopBandLimit = 0.27f;
+
     /// <summary>
-    /// Where the mark is drawn on a screen <paramref name="width"/> wide, in the GUI's pixels: under
-    /// the coin counter, left of the pause button, where the HUD draws nothing at any window size.
+    /// Where the mark is drawn over <paramref name="gui"/> on a screen <paramref name="width"/> x
+    /// <paramref name="height"/>, in the GUI's pixels: at the right under the lowest of the HUD's
+    /// top bars as they were drawn (they grow with their text), so it covers none of them.
     /// </summary>
-    public static Rect MarkRect(int width) => new(width - 282, 80, 180, 28);
+    public static Rect MarkRect(IReadOnlyList<GuiDrawCommand> gui, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(gui);
+        var bottom = 0f;
+        for (var i = 0; i < gui.Count; i++)
+        {
+            var rect = gui[i].Rect;
+            var shade = rect.Y <= 0f && rect.Height >= height * 0.9f;
+            if (!shade && rect.Y < height * TopBandLimit && (gui[i].Kind != GuiDrawKind.Label || gui[i].HasText))
+            {
+                bottom = MathF.Max(bottom, rect.YMax);
+            }
+        }
+
+        return new Rect(width - 198, bottom + 8f, 180, MarkHeight);
+    }
 
     public void RenderScene(RenderWorld world)
     {
@@ -47,7 +69,7 @@ internal sealed class ReplayMarkRenderer(IFrameRenderer inner, IDisplay screen) 
             marked.Add(gui[i]);
         }
 
-        var rect = MarkRect(screen.Width);
+        var rect = MarkRect(gui, screen.Width, screen.Height);
         marked.Add(Mark(rect with { X = rect.X + 2, Y = rect.Y + 2 }, ShadowColor));
         marked.Add(Mark(rect, TextColor));
         inner.RenderGui(marked);

@@ -77,6 +77,38 @@ public sealed class DesktopWindowTests
         }
     }
 
+    /// <summary>Keys are read from the key queue: a tap shorter than a frame still acts, and the Enter of Alt+Enter never presses "JUGAR".</summary>
+    [WindowFact(DrivesWindow = true)]
+    public void QuickTapsOfF11AndAltEnterActAndStartNothing()
+    {
+        using var data = GameData.TutorialDone();
+        using var display = TestDisplay.Own();
+        using var game = DesktopWindowGame.Start(display.Name, data.Folder, null, "--seed", "3");
+        game.WaitForWindow(WindowTimeout);
+        game.WaitForPicture("quick-1-ready", Hud.ShowsPanel, WindowTimeout, "the ready panel");
+        var screen = ScreenSize(game);
+        var whole = new HudLayout(screen.Width, screen.Height);
+
+        game.Xdotool("key", "--delay", "0", "F11");
+        game.WaitUntil(() => game.Geometry() == (0, 0, screen.Width, screen.Height), StepTimeout, "one quick F11 tap makes the window cover the screen");
+        game.WaitForPicture("quick-2-fullscreen", whole.ShowsPanel, StepTimeout, "the ready panel over the whole screen");
+
+        game.Xdotool("key", "--delay", "40", "alt+Return", "alt+Return", "alt+Return", "alt+Return", "alt+Return", "alt+Return", "alt+Return", "alt+Return", "alt+Return", "alt+Return");
+        var last = game.Geometry();
+        var unchanged = 0;
+        game.WaitUntil(() => Settled(game, ref last, ref unchanged), StepTimeout, "the window settles after the Alt+Enter taps");
+        game.WaitForPicture("quick-3-after-alt-enter", image => Hud.ShowsPanel(image) || whole.ShowsPanel(image), StepTimeout, "the ready panel still, with no run started by the taps");
+    }
+
+    // True once the window's place and size held for several polls in a row.
+    private static bool Settled(DesktopWindowGame game, ref (int X, int Y, int Width, int Height) last, ref int unchanged)
+    {
+        var now = game.Geometry();
+        unchanged = now == last ? unchanged + 1 : 0;
+        last = now;
+        return unchanged >= 8;
+    }
+
     [WindowFact(DrivesWindow = true)]
     public void AWindowResizedMovedAndMadeFullscreenIsReopenedSo()
     {

@@ -63,5 +63,6 @@ public sealed class ScriptedWatchTests
         return path;
     }
 
-    private static bool ShowsMark(WindowImage image) => image.Share(1100, 86, 60, 16, static p => p.R > 200 && p.G > 160 && p.B < 140) > 0.05;
+    // The mark stands at the right under the HUD's top bars, lower while the pause button is up.
+    private static bool ShowsMark(WindowImage image) => image.Share(1130, 94, 130, 100, static p => p.R > 200 && p.G > 160 && p.B < 140) > 0.01;
 }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Orvalle.Backend.Raylib;
-using Orvalle.Backend.Raylib.Replays;
 using Orvalle.Backend.Tests.Screenshots;
 using Orvalle.Backend.Tests.Support;
 
@@ -70,7 +69,8 @@ public sealed class WatchedReplayTests
         Assert.Equal(preferences, File.ReadAllText(data.File("preferences.txt")));
     }
 
-    private static bool ShowsMark(WindowImage image) => image.Share(1100, 86, 60, 16, static p => p.R > 200 && p.G > 160 && p.B < 140) > 0.05;
+    // The mark stands at the right under the HUD's top bars, lower while the pause button is up.
+    private static bool ShowsMark(WindowImage image) => image.Share(1130, 94, 130, 100, static p => p.R > 200 && p.G > 160 && p.B < 140) > 0.01;
 
     private static string Live(string folder, int frame) => Path.Combine(folder, FormattableString.Invariant($"live-{frame}.png"));
 
@@ -99,12 +99,13 @@ public sealed class WatchedReplayTests
         return image ?? WindowImage.Load(path);
     }
 
-    // The mark is the one thing the replay adds; everything else must match the live frame.
+    // The mark and "Esc: salir", at the right under the HUD's top bars, are the one thing the replay
+    // adds; everything else must match the live frame.
     private static void AssertSamePicture(string livePath, string replayPath)
     {
         var (live, replay) = (Read(livePath), Read(replayPath));
         Assert.Equal((live.Width, live.Height), (replay.Width, replay.Height));
-        var mark = ReplayMarkRenderer.MarkRect(live.Width);
+        var mark = new Platform.Maths.Rect(live.Width - 206, 0, 206, 0.4f * live.Height);
         var differing = 0;
         var compared = 0;
         for (var y = 0; y < live.Height; y++)

@@ -80,7 +80,8 @@ public sealed class AntiAliasedScreenshotTests(TestDisplay display)
     private static double BlendedShare(WindowImage image)
     {
         var (edges, blends) = (0, 0);
-        for (var y = Margin; y < image.Height - Margin; y++)
+        // Above the panel's button: the host's lines of keys below it are text, smoothed either way.
+        for (var y = Margin; y < (int)(image.Height * 0.66); y++)
         {
             for (var x = 1; x < image.Width - 1; x++)
             {

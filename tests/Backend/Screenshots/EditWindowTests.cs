@@ -4,8 +4,8 @@ namespace Orvalle.Backend.Tests.Screenshots;
 
 /// <summary>
 /// The --edit window at 1280x720. Outside play the editor's view looks along the preview's track from
-/// behind and above its chaser, with the sky over the horizon; the host's help line runs along the
-/// bottom 28 pixels. After F5 the game's own camera and HUD show the ready state, the line still there.
+/// behind and above its chaser, with the sky over the horizon; the host's help line stands at the bottom
+/// left, as wide as its text. After F5 the game's own camera and HUD show the ready state, the line still there.
 /// </summary>
 [Collection(WindowScreenshotGroup.Name)]
 public sealed class EditWindowTests(TestDisplay display, EditWindowRuns runs) : IClassFixture<EditWindowRuns>
@@ -46,12 +46,11 @@ public sealed class EditWindowTests(TestDisplay display, EditWindowRuns runs) : 
         AssertHelpLine(shot);
     }
 
-    // A dark strip with light letters at its left end and none at its right.
+    // A dark strip as wide as its text at the bottom left (no move buttons here), light letters at its start.
     private static void AssertHelpLine(WindowImage shot)
     {
-        var strip = shot.Mean(0, 694, 1280, 24);
-        var letters = shot.Count(8, 696, 192, 20, Light);
-        var rightEnd = shot.Count(1100, 696, 180, 20, Light);
-        shot.Check(strip.R + strip.G + strip.B < 200 && letters >= 60 && rightEnd == 0, "edit", $"Help line: mean {strip}, {letters} light pixels at its start, {rightEnd} at its end");
+        var dark = shot.Count(0, 688, 600, 20, static p => p.R + p.G + p.B < 150);
+        var letters = shot.Count(8, 690, 192, 20, Light);
+        shot.Check(dark >= 600 * 20 / 2 && letters >= 60, "edit", $"Help line: {dark} dark pixels of {600 * 20}, {letters} light pixels at its start");
     }
 }

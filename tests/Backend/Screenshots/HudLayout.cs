@@ -22,7 +22,7 @@ internal sealed class HudLayout
         var side = Math.Clamp(0.085 * h, 54, 82);
         LeftControl = new Area(Math.Max(0.045 * w, 18), h - side - Math.Max(0.035 * h, 18), side, side).Scaled(scale);
         ScoreBar = new Area((0.5 * w) - 128, top - 4, 256, 58).Scaled(scale);
-        FirstPowerUp = new Area(18, top + 116, 180, 34).Scaled(scale);
+        FirstPowerUp = new Area(18, top + 142, 180, 34).Scaled(scale);
         KeyHint = new Area(0.2 * w, (0.66 * h) + buttonHeight + (0.02 * h), 0.6 * w, Math.Clamp(Math.Round(h * 0.022), 15, 24) * 1.6).Scaled(scale);
     }
 
@@ -41,7 +41,7 @@ internal sealed class HudLayout
     /// <summary>"REINTENTAR", wider than "JUGAR".</summary>
     public Area RetryButton { get; }
 
-    /// <summary>The host's first power-up time, below the best score and the combo.</summary>
+    /// <summary>The host's first power-up time at the left, under the HUD's top band (down to the pause button's bottom).</summary>
     public Area FirstPowerUp { get; }
 
     /// <summary>The middle of the host's line of keys under the panel's button.</summary>

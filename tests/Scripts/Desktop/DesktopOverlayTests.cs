@@ -7,9 +7,9 @@ namespace Orvalle.Scripts.Tests.Desktop;
 public sealed class DesktopOverlayTests
 {
     [Theory]
-    [InlineData(false, new[] { DesktopOverlay.KeyHint })]
-    [InlineData(true, new[] { DesktopOverlay.KeyHint, DesktopOverlay.PadHint })]
-    public void TheReadyAndPauseScreensNameTheKeysAndThePadWhenOneIsConnected(bool padConnected, string[] expected)
+    [InlineData(false, new[] { DesktopOverlay.KeyHint, DesktopOverlay.ReadyKeys }, new[] { DesktopOverlay.PauseKeys, DesktopOverlay.KeyHint })]
+    [InlineData(true, new[] { DesktopOverlay.KeyHint, DesktopOverlay.ReadyKeys, DesktopOverlay.PadHint }, new[] { DesktopOverlay.PauseKeys, DesktopOverlay.KeyHint, DesktopOverlay.PadHint })]
+    public void TheReadyAndPauseScreensNameTheirKeysAndThePadWhenOneIsConnected(bool padConnected, string[] expected, string[] paused)
     {
         using var game = new PadGame();
         game.Pad.IsConnected = padConnected;
@@ -19,10 +19,11 @@ public sealed class DesktopOverlayTests
         game.Input.PressKey(Key.Enter);
         game.Step();
         Assert.Empty(Texts(overlay, game));
+        game.Step(10);
         game.Input.PressKey(Key.Escape);
         game.Step();
         Assert.Equal("PAUSA", game.Manager.Status);
-        Assert.Equal(expected, Texts(overlay, game));
+        Assert.Equal(paused, Texts(overlay, game));
     }
 
     [Fact]
@@ -36,7 +37,7 @@ public sealed class DesktopOverlayTests
         game.Runner.AddPowerUp(RunnerPickupKind.Shield);
         game.Runner.AddPowerUp(RunnerPickupKind.Boost);
         game.Step();
-        Assert.Equal(["BOOST", "ESCUDO 7 s", "TURBO 5 s"], Texts(overlay, game));
+        Assert.Equal(["TURBO", "ESCUDO 7 s", "TURBO 5 s"], Texts(overlay, game));
 
         // The game keeps the name for a little over a second; the boost lasts 4.5 s, the shield 7 s.
         game.StepClear(150);
@@ -60,10 +61,19 @@ public sealed class DesktopOverlayTests
         watched.Runner.AddPowerUp(RunnerPickupKind.Shield);
         watched.Step();
 
-        Assert.Equal(["SHIELD", "ESCUDO 7 s"], Texts(overlay, watched));
+        Assert.Equal(["ESCUDO", "ESCUDO 7 s"], Texts(overlay, watched));
         Assert.Empty(Texts(overlay, live));
     }
 
-    private static string[] Texts(DesktopOverlay overlay, PadGame game) =>
-        [.. overlay.Build(game.Engine).Select(command => command.DisplayText ?? string.Empty)];
+    [Fact]
+    public void AWatchedReplaysPanelsNameOnlyHowToLeaveIt()
+    {
+        using var game = new PadGame();
+        var overlay = new DesktopOverlay(game.Pad);
+
+        Assert.Equal([DesktopOverlay.WatchKeys], Texts(overlay, game, watching: true));
+    }
+
+    private static string[] Texts(DesktopOverlay overlay, PadGame game, bool watching = false) =>
+        [.. overlay.Build(game.Engine, watching).Select(command => command.DisplayText ?? string.Empty)];
 }

@@ -9,7 +9,8 @@ using Orvalle.Platform.Storage;
 namespace Orvalle.Scripts.Tests.Host;
 
 /// <summary>
-/// The window host's recording path without the window: the same host features (desktop keys, edit
+/// The window host's recording path without the window: the same host features (desktop keys, the
+/// resume countdown, edit
 /// mode when asked, recording after each frame, the run's status), frames of varying length, the
 /// art folder when given, and every finished run kept in the data folder. Two runs are played, the
 /// second after "REINTENTAR".
@@ -28,7 +29,8 @@ internal sealed class RecordedSession
     /// <param name="enterPlayAt">Opens the session in edit mode, outside play, and presses F5 at this frame.</param>
     /// <param name="runs">How many runs to play to their end.</param>
     /// <param name="jumpEvery">When set, Up is pressed every this many frames.</param>
-    public static RecordedSession Play(HostRun run, int seed, string? resources = null, int? enterPlayAt = null, int runs = 2, int? jumpEvery = null)
+    /// <param name="pauseAt">When set, Escape is pressed at this frame (the next tap leaves the pause through the countdown).</param>
+    public static RecordedSession Play(HostRun run, int seed, string? resources = null, int? enterPlayAt = null, int runs = 2, int? jumpEvery = null, int? pauseAt = null)
     {
         var session = new RecordedSession();
         var log = new EngineLog();
@@ -38,7 +40,7 @@ internal sealed class RecordedSession
         var recorder = new ReplayRecorder(new ReplayStart(GameVersion.Build, seed, 1280, 720, preferences, edit is not null, art));
         var library = new ReplayLibrary(run.DataFolder, log);
         var recording = new RunRecording(recorder, library, new RunStatusProbe(), edit);
-        List<IHostFeature> features = [new DesktopKeys(null, pauseOnFocusLoss: false)];
+        List<IHostFeature> features = [new DesktopKeys(null, pauseOnFocusLoss: false), new ResumeCountdown()];
         if (edit is not null)
         {
             features.Add(edit);
@@ -65,6 +67,11 @@ internal sealed class RecordedSession
             if (frame % 30 == 10)
             {
                 host.Input.Tap(ButtonX, ButtonY);
+            }
+
+            if (frame == pauseAt)
+            {
+                host.Input.PressKey(Platform.Inputs.Key.Escape);
             }
 
             if (frame % jumpEvery == 0)

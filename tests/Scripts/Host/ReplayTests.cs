@@ -38,6 +38,21 @@ public sealed class ReplayTests
     }
 
     [Fact]
+    public void AWatchedRunCountsDownAfterItsPauseAsThePlayedRunDid()
+    {
+        using var run = new HostRun();
+        Directory.CreateDirectory(run.DataFolder);
+        File.WriteAllText(Path.Combine(run.DataFolder, PreferenceStore.FileName), SavedProgress);
+        var (replay, summary, _) = RecordedSession.Play(run, seed: 5, runs: 1, pauseAt: 25).Runs[0];
+        var path = run.PathOf("paused.replay");
+        ReplayFile.Save(path, replay);
+
+        run.Run("--headless", "--replay", path);
+
+        Assert.Equal((0, string.Empty, summary), (run.ExitCode, run.Error, run.Output.TrimEnd()));
+    }
+
+    [Fact]
     public void WatchingPlaysWithTheRecordedPreferencesAndChangesNoneOfTheSavedOnes()
     {
         using var run = new HostRun();

@@ -1,0 +1,113 @@
+using Orvalle.Host.Desktop;
+using Orvalle.Platform.Core;
+using Orvalle.Platform.Gui;
+using Orvalle.Platform.Hosting;
+using Orvalle.Platform.Inputs;
+using Orvalle.Platform.Maths;
+using Orvalle.Platform.Rendering;
+using Orvalle.Platform.Runtime;
+
+namespace Orvalle.Host.Features;
+
+/// <summary>
+/// Leaving a pause of a run (the panel's button, a tap, a move, Enter, a pad's Start) counts "3",
+/// "2", "1" for a second each while the game stays paused, then resumes it. The game resumes as it
+/// always does and is paused again after that frame, whose scaled time is still nought, so the run
+/// does not move; Escape or P during the count cancels it. Counted in the frames' real time and
+/// driven by the input the run read, so a watched replay counts as the run did. Asked at each
+/// pause's end whether it is on, so a change on the settings screen counts at once.
+/// </summary>
+public sealed class ResumeCountdown(Func<bool>? isOn = null) : IHostFeature
+{
+    public const float Seconds = 3f;
+
+    private static readonly string[] Digits = ["1", "2", "3"];
+    private static readonly Color Gold = new(1f, 0.75f, 0.16f, 1f);
+
+    private readonly Texture2D shade = Texture2D.FromColor(new Color(0.02f, 0.08f, 0.07f, 0.55f));
+    private RunnerGameManager? game;
+    private RunnerGameState lastState = RunnerGameState.Tutorial;
+    private bool inRunPause;
+    private float left;
+
+    /// <summary>True while the count runs.</summary>
+    public bool Counting => left > 0f;
+
+    /// <summary>The digit shown now ("3", "2", "1"), or null while no count runs.</summary>
+    public string? Digit => Counting ? Digits[Math.Clamp((int)MathF.Ceiling(left) - 1, 0, Digits.Length - 1)] : null;
+
+    public void OnInput(HostSession session, InputFrame input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        if (Counting && (input.KeysDown.Contains(Key.Escape) || input.KeysDown.Contains(Key.P)))
+        {
+            left = 0f;
+        }
+    }
+
+    public void AfterFrame(HostSession session)
+    {
+        ArgumentNullException.ThrowIfNull(session);
+        if (Game(session.Engine) is not { } current)
+        {
+            return;
+        }
+
+        var state = current.State;
+        if (Counting)
+        {
+            Count(current, session.FrameTime);
+        }
+        else if ((isOn?.Invoke() ?? true) && inRunPause && state == RunnerGameState.Playing)
+        {
+            left = Seconds;
+            current.Pause();
+        }
+
+        inRunPause = current.State == RunnerGameState.Paused && (inRunPause || lastState == RunnerGameState.Playing);
+        lastState = current.State;
+    }
+
+    public void Overlay(HostSession session, List<GuiDrawCommand> commands)
+    {
+        ArgumentNullException.ThrowIfNull(session);
+        ArgumentNullException.ThrowIfNull(commands);
+        if (Digit is not { } digit)
+        {
+            return;
+        }
+
+        if (HudLayout.CountdownRect(session.Engine.Gui.DrawList, commands, session.Engine.ScreenWidth, session.Engine.ScreenHeight) is not { } rect)
+        {
+            return;
+        }
+
+        var size = Math.Clamp(MathHelper.RoundToInt(rect.Height * 0.7f), 24, 160);
+        commands.Add(new GuiDrawCommand(GuiDrawKind.Label, rect, digit, size, true, TextAnchor.MiddleCenter, false, 0f, Gold, shade, null));
+    }
+
+    // A second resume during the count is held too; the count's end resumes the game as it resumes itself.
+    private void Count(RunnerGameManager current, float frameTime)
+    {
+        current.Pause();
+        left -= frameTime;
+
+        // Within half a frame of the end: the frames' sum of a float step falls a hair short of whole seconds.
+        if (left <= 0.5f * frameTime)
+        {
+            left = 0f;
+            current.StartOrResume();
+        }
+    }
+
+    private RunnerGameManager? Game(Engine engine)
+    {
+        if (!EngineObject.Exists(game) || game!.SceneObject.Scene != engine.Scene)
+        {
+            game = engine.Scene.FindObjectOfType<RunnerGameManager>(false);
+        }
+
+        engine.MakeCurrent();
+        return game;
+    }
+}
