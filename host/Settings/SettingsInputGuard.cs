@@ -6,7 +6,8 @@ namespace Orvalle.Host.Settings;
 
 /// <summary>
 /// After the desktop's keys and overlay: while the settings screen is open, what they added (a
-/// pad's press, a panel click) goes no further; the screen is drawn here, over the host's other drawing.
+/// pad's press, a panel click) goes no further; the screen is drawn here, in place of the host's
+/// other drawing (hint lines, power-up names), which would otherwise show through or around it.
 /// </summary>
 public sealed class SettingsInputGuard(SettingsScreen screen) : IHostFeature
 {
@@ -19,5 +20,14 @@ public sealed class SettingsInputGuard(SettingsScreen screen) : IHostFeature
         }
     }
 
-    public void Overlay(HostSession session, List<GuiDrawCommand> commands) => screen.Draw(session, commands);
+    public void Overlay(HostSession session, List<GuiDrawCommand> commands)
+    {
+        ArgumentNullException.ThrowIfNull(commands);
+        if (screen.IsOpen)
+        {
+            commands.Clear();
+        }
+
+        screen.Draw(session, commands);
+    }
 }
