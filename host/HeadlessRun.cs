@@ -50,7 +50,7 @@ public static class HeadlessRun
         });
         host.Run();
         ReportLog(host.Engine.Log, error);
-        return ExitCode(host, outputs.Write(host.Engine, budget.FramesBegun, output, error));
+        return ExitCode(host, outputs.Write(host.Engine, host.Driver.Overlay(), budget.FramesBegun, output, error));
     }
 
     /// <summary>A headless run's exit: an output not written, else errors in the log, else done.</summary>

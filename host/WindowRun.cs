@@ -102,7 +102,7 @@ public sealed class WindowRun
         driver.Attach();
         engine.RunStartupHooks();
         driver.Run();
-        var written = outputs.Write(engine, budget.FramesBegun, output, error) & window.ScreenshotWritten;
+        var written = outputs.Write(engine, driver.Overlay(), budget.FramesBegun, output, error) & window.ScreenshotWritten;
         return written ? HostProgram.ExitDone : HostProgram.ExitWriteFailed;
     }
 
