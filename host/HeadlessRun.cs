@@ -1,4 +1,5 @@
 using Orvalle.Host.Features;
+using Orvalle.Host.Records;
 using Orvalle.Platform.Core;
 using Orvalle.Platform.Hosting;
 
@@ -27,7 +28,11 @@ public static class HeadlessRun
             features.Add(new AutoplayFeature(input));
         }
 
+        var log = new EngineLog();
+        var table = context.NamedDataFolder is { } folder ? new BestRunTable(folder, log) : null;
+        features.Add(new BestRunsScreen(table, null, null));
         features.Add(new DesktopKeys(null, pauseOnFocusLoss: false));
+        features.Add(new RecordNotice());
         if (options.Edit)
         {
             features.Add(new EditHost());
@@ -43,6 +48,7 @@ public static class HeadlessRun
             DataDirectory = context.NamedDataFolder,
             ResourceFolder = context.ResourcesFolder,
             RandomSeed = options.Seed,
+            Log = log,
             StartupHooks = options.StartupHooks,
             Input = input,
             Features = features,

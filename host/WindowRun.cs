@@ -2,6 +2,7 @@ using Orvalle.Backend.Raylib;
 using Orvalle.Backend.Raylib.Input;
 using Orvalle.Host.Desktop;
 using Orvalle.Host.Features;
+using Orvalle.Host.Records;
 using Orvalle.Platform.Assets;
 using Orvalle.Platform.Hosting;
 using Orvalle.Platform.Replays;
@@ -97,7 +98,7 @@ public sealed class WindowRun
             StartupHooks = options.StartupHooks,
         };
         var start = new ReplayStart(GameVersion.Build, seed, window.Display.Width, window.Display.Height, preferences.Entries(), options.Edit, art);
-        var driver = new FrameDriver(new HostSession(engine, window.Backend, gathered, budget), LiveFeatures(screen, new ReplayRecorder(start), new ReplayLibrary(context.DataFolder, log)));
+        var driver = new FrameDriver(new HostSession(engine, window.Backend, gathered, budget), LiveFeatures(screen, new ReplayRecorder(start), new ReplayLibrary(context.DataFolder, log), new BestRunTable(context.DataFolder, log)));
         screen.DrawOverlayOf(driver);
         driver.Attach();
         engine.RunStartupHooks();
@@ -107,19 +108,23 @@ public sealed class WindowRun
     }
 
     // In stage order: the window's own, the input the host adds, the desktop's keys, what is drawn
-    // over the game, edit mode, the outputs, recording (after edit mode, as a watch checks it) and V/B.
-    private List<IHostFeature> LiveFeatures(WindowScreen screen, ReplayRecorder recorder, ReplayLibrary library)
+    // over the game, edit mode, the outputs, recording (after edit mode, as a watch checks it), the
+    // best runs' table and V/B. The best runs' screen takes its input before the desktop's keys.
+    private List<IHostFeature> LiveFeatures(WindowScreen screen, ReplayRecorder recorder, ReplayLibrary library, BestRunTable table)
     {
         var edit = options.Edit ? new EditHost() : null;
         var recording = new RunRecording(recorder, library, new RunStatusProbe(), edit);
         List<IHostFeature> features = [.. screen.Features];
         AddIfAny(features, script);
         AddIfAny(features, options.Autoplay ? new AutoplayFeature(input) : null);
+        features.Add(new BestRunsScreen(table, library, watcher));
         features.Add(new DesktopKeys(pad, pauseOnFocusLoss: true));
         features.Add(new OverlayFeature(overlay));
+        features.Add(new RecordNotice());
         AddIfAny(features, edit);
         features.Add(outputs);
         features.Add(recording);
+        features.Add(new BestRunEntry(recording, table, static () => DateTime.UtcNow));
         features.Add(new ReplayKeys(recording, library, watcher));
         AddIfAny(features, screen.Timing);
         return features;
