@@ -18,6 +18,9 @@ public sealed class BestRunTable
     private readonly EngineLog log;
     private readonly List<BestRun> rows = [];
 
+    // The damaged text last warned about: reading it again says nothing more.
+    private string? warnedText;
+
     public BestRunTable(string folder, EngineLog log)
     {
         ArgumentNullException.ThrowIfNull(folder);
@@ -49,8 +52,9 @@ public sealed class BestRunTable
         }
 
         rows.AddRange(BestRunFile.Parse(text, out var dropped));
-        if (dropped > 0)
+        if (dropped > 0 && text != warnedText)
         {
+            warnedText = text;
             log.Warning($"{FilePath}: {dropped} damaged or surplus row(s) left out of the best runs.");
         }
     }
@@ -66,7 +70,9 @@ public sealed class BestRunTable
             return null;
         }
 
-        var row = new BestRun(score, Math.Clamp(distance, 0, BestRun.MaxNumber), Math.Clamp(coins, 0, BestRun.MaxNumber), endedUtc, NextNumber());
+        // Kept to the second, as the file stores it.
+        var ended = new DateTime(endedUtc.Ticks - (endedUtc.Ticks % TimeSpan.TicksPerSecond), DateTimeKind.Utc);
+        var row = new BestRun(score, Math.Clamp(distance, 0, BestRun.MaxNumber), Math.Clamp(coins, 0, BestRun.MaxNumber), ended, NextNumber());
         if (!TryWrite(ReplayPath(row), ReplayFile.Encode(replay)))
         {
             return null;
