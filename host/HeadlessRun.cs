@@ -30,7 +30,8 @@ public static class HeadlessRun
 
         var log = new EngineLog();
         var table = context.NamedDataFolder is { } folder ? new BestRunTable(folder, log) : null;
-        features.Add(new BestRunsScreen(table, null, null));
+        var bestRuns = new BestRunsScreen(table, null, null);
+        features.Add(bestRuns);
         features.Add(new DesktopKeys(null, pauseOnFocusLoss: false));
         features.Add(new RecordNotice());
         if (options.Edit)
@@ -39,6 +40,7 @@ public static class HeadlessRun
         }
 
         features.Add(outputs);
+        features.Add(new BestRunsOverlay(bestRuns));
 
         // A headless run is a check, not a player: it leaves the real saves alone unless told otherwise.
         using var host = new HeadlessHost(new HeadlessOptions

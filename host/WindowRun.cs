@@ -117,10 +117,12 @@ public sealed class WindowRun
         List<IHostFeature> features = [.. screen.Features];
         AddIfAny(features, script);
         AddIfAny(features, options.Autoplay ? new AutoplayFeature(input) : null);
-        features.Add(new BestRunsScreen(table, library, watcher));
+        var bestRuns = new BestRunsScreen(table, library, watcher);
+        features.Add(bestRuns);
         features.Add(new DesktopKeys(pad, pauseOnFocusLoss: true));
         features.Add(new OverlayFeature(overlay));
         features.Add(new RecordNotice());
+        features.Add(new BestRunsOverlay(bestRuns));
         AddIfAny(features, edit);
         features.Add(outputs);
         features.Add(recording);

@@ -14,7 +14,8 @@ namespace Orvalle.Host.Features;
 /// The table of the best runs, drawn by the host: opened from the ready panel with L or its
 /// "Mejores" button, a row picked with the arrows or the mouse, Enter (or a click) watches the
 /// row's replay where one is kept and a watcher is given, Escape closes. While it is open the game
-/// reads no input, so the panel under it starts nothing. Goes before the desktop keys in the list.
+/// reads no input, so the panel under it starts nothing. Goes before the desktop keys in the list;
+/// its picture is drawn by <see cref="BestRunsOverlay"/>, last, over the host's other drawing.
 /// </summary>
 public sealed class BestRunsScreen(BestRunTable? table, ReplayLibrary? library, IReplayWatcher? watcher) : IHostFeature
 {
@@ -22,6 +23,7 @@ public sealed class BestRunsScreen(BestRunTable? table, ReplayLibrary? library, 
     public const string ButtonText = "Mejores";
     public const string EmptyText = "Aún no hay partidas guardadas";
     public const string Hint = "Flechas o ratón: elegir · Enter: ver la repetición · Esc: cerrar";
+    public const string UnkeptHint = "En gris: sin repetición guardada";
     public static readonly string[] Headings = ["Puesto", "Puntos", "Distancia", "Monedas", "Fecha"];
 
     private static readonly float[] ColumnLeft = [0.06f, 0.16f, 0.33f, 0.51f, 0.66f];
@@ -37,6 +39,7 @@ public sealed class BestRunsScreen(BestRunTable? table, ReplayLibrary? library, 
     private readonly string[,] cells = new string[BestRunFile.MaxRows, 5];
     private readonly bool[] watchable = new bool[BestRunFile.MaxRows];
     private int rowCount;
+    private bool anyUnkept;
     private int shownVersion = -1;
     private bool ready;
     private int? watchRow;
@@ -95,7 +98,8 @@ public sealed class BestRunsScreen(BestRunTable? table, ReplayLibrary? library, 
         }
     }
 
-    public void Overlay(HostSession session, List<GuiDrawCommand> commands)
+    /// <summary>The table while open, else on the ready panel its button.</summary>
+    public void Draw(HostSession session, List<GuiDrawCommand> commands)
     {
         ArgumentNullException.ThrowIfNull(session);
         ArgumentNullException.ThrowIfNull(commands);
@@ -200,6 +204,7 @@ public sealed class BestRunsScreen(BestRunTable? table, ReplayLibrary? library, 
 
         shownVersion = table.Version;
         rowCount = table.Rows.Count;
+        anyUnkept = false;
         for (var i = 0; i < rowCount; i++)
         {
             var row = table.Rows[i];
@@ -209,6 +214,7 @@ public sealed class BestRunsScreen(BestRunTable? table, ReplayLibrary? library, 
             cells[i, 3] = row.Coins.ToString(CultureInfo.InvariantCulture);
             cells[i, 4] = BestRunFile.FormatDate(row.EndedUtc);
             watchable[i] = File.Exists(table.ReplayPath(row));
+            anyUnkept |= !watchable[i];
         }
     }
 
@@ -237,7 +243,12 @@ public sealed class BestRunsScreen(BestRunTable? table, ReplayLibrary? library, 
             }
         }
 
-        commands.Add(Text(new Rect(0f, RowTop(BestRunFile.MaxRows + 1, height) + (0.02f * height), width, rowHeight), Hint, size, TextAnchor.MiddleCenter, White, null));
+        var hintTop = RowTop(BestRunFile.MaxRows + 1, height) + (0.02f * height);
+        commands.Add(Text(new Rect(0f, hintTop, width, rowHeight), Hint, size, TextAnchor.MiddleCenter, White, null));
+        if (anyUnkept)
+        {
+            commands.Add(Text(new Rect(0f, hintTop + rowHeight, width, rowHeight), UnkeptHint, size, TextAnchor.MiddleCenter, Dim, null));
+        }
     }
 
     private static void AddLine(List<GuiDrawCommand> commands, string[] texts, int index, float width, float height, int size, Color color)

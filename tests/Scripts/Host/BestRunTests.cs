@@ -114,7 +114,7 @@ public sealed class BestRunTests
             string[] firstRow = ["1", "1200", "1000 m", "30", "2026-01-01 00:00"];
             string[] secondRow = ["2", "900", "800 m", "12", "2026-01-02 03:04"];
             var rows = host.SkipWhile(static t => t != "Fecha").Skip(1).Where(static t => t.Length > 0).ToArray();
-            Assert.Equal([.. firstRow, .. secondRow, BestRunsScreen.Hint], rows);
+            Assert.Equal([.. firstRow, .. secondRow, BestRunsScreen.Hint, BestRunsScreen.UnkeptHint], rows);
         }
 
         // The file is read, never rewritten, by looking.
