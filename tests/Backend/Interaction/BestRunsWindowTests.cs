@@ -37,6 +37,21 @@ public sealed class BestRunsWindowTests(TestDisplay display)
         shot.Keep("best-runs/table");
     }
 
+    [WindowFact]
+    public void EnterOnARowWithItsReplayKeptWatchesIt()
+    {
+        using var data = GameData.TutorialDone();
+        File.WriteAllText(data.File("best-runs.txt"), Table);
+        Platform.Replays.ReplayFile.Save(data.File("run-1"), ScriptedWatchTests.RecordReadyScreen(data, frames: 120));
+
+        // The second row (run-1) is picked with Down; the watch is still playing at the last frame.
+        using var game = GameWindow.Play(display.Name, data, 60, "5 key L\n8 key Down\n10 key Enter\n");
+
+        var shot = GameWindow.Screenshot(game, data);
+        shot.Check(ScriptedWatchTests.ShowsMark(shot), "best-runs/watch", "The replay mark shows while the row's replay plays");
+        shot.Keep("best-runs/watch");
+    }
+
     private static List<(string? Text, string Layer, int FontSize, float[]? Size)> Elements(string path)
     {
         using var gui = JsonDocument.Parse(File.ReadAllText(path));

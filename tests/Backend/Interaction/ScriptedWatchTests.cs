@@ -41,7 +41,7 @@ public sealed class ScriptedWatchTests
     }
 
     // The ready screen, as a window records it before "JUGAR" is pressed.
-    private static Replay RecordReadyScreen(GameData data, int frames)
+    internal static Replay RecordReadyScreen(GameData data, int frames)
     {
         var preferences = new Platform.Storage.PreferenceStore(data.Folder, new Platform.Core.EngineLog()).Entries();
         var recorder = new ReplayRecorder(new ReplayStart("test", 8, 1280, 720, preferences, false, null));
@@ -63,5 +63,5 @@ public sealed class ScriptedWatchTests
         return path;
     }
 
-    private static bool ShowsMark(WindowImage image) => image.Share(1100, 86, 60, 16, static p => p.R > 200 && p.G > 160 && p.B < 140) > 0.05;
+    internal static bool ShowsMark(WindowImage image) => image.Share(1100, 86, 60, 16, static p => p.R > 200 && p.G > 160 && p.B < 140) > 0.05;
 }
