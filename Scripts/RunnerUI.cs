@@ -93,6 +93,13 @@ public sealed class RunnerUI : Behaviour
         state = newState;
     }
 
+    /// <summary>The panel's button's top, as a fraction of the screen's height.</summary>
+    public const float PanelButtonTop = 0.66f;
+
+    /// <summary>Where the panel's message is drawn: the host places its own lines from it.</summary>
+    public static Rect PanelMessageRect(float screenWidth, float screenHeight) =>
+        new(0.08f * screenWidth, 0.28f * screenHeight, 0.84f * screenWidth, 0.28f * screenHeight);
+
     public Rect CenteredButtonRect(float yPercent, float width, float height)
     {
         var engine = Engine.Of(this);
@@ -259,15 +266,15 @@ public sealed class RunnerUI : Behaviour
     {
         Gui.Box(new Rect(0f, 0f, screenWidth, screenHeight), panelStyle);
         var message = string.IsNullOrEmpty(status) ? Title : status;
-        Gui.Label(new Rect(0.08f * screenWidth, 0.28f * screenHeight, 0.84f * screenWidth, 0.28f * screenHeight), message, messageStyle);
+        Gui.Label(PanelMessageRect(screenWidth, screenHeight), message, messageStyle);
         if (state == RunnerGameState.GameOver)
         {
-            if (FittedButton(CenteredButtonRect(0.66f, 320f, 76f), "REINTENTAR", panelButtonSize))
+            if (FittedButton(CenteredButtonRect(PanelButtonTop, 320f, 76f), "REINTENTAR", panelButtonSize))
             {
                 game?.Restart();
             }
         }
-        else if (FittedButton(CenteredButtonRect(0.66f, 260f, 76f), "JUGAR", panelButtonSize))
+        else if (FittedButton(CenteredButtonRect(PanelButtonTop, 260f, 76f), "JUGAR", panelButtonSize))
         {
             game?.StartOrResume();
         }

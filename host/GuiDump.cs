@@ -3,19 +3,33 @@ using Orvalle.Platform.Gui;
 
 namespace Orvalle.Host;
 
-/// <summary>The GUI draw list of the last frame as JSON, one element per entry in drawing order.</summary>
+/// <summary>
+/// The GUI of the last frame as JSON, one element per entry in drawing order: the game's draw list
+/// (layer "game"), then what the host drew over it (layer "host"); an element with text also has its
+/// size as the given text metrics measure it (the window's own font in the window).
+/// </summary>
 public static class GuiDump
 {
-    public static void Write(string path, IReadOnlyList<GuiDrawCommand> drawList)
+    public const string GameLayer = "game";
+    public const string HostLayer = "host";
+
+    public static void Write(string path, IReadOnlyList<GuiDrawCommand> drawList, IReadOnlyList<GuiDrawCommand> hostDrawing, ITextMetrics metrics)
     {
         ArgumentNullException.ThrowIfNull(drawList);
+        ArgumentNullException.ThrowIfNull(hostDrawing);
+        ArgumentNullException.ThrowIfNull(metrics);
         JsonDump.Write(path, writer =>
         {
             writer.WriteStartObject();
             writer.WriteStartArray("elements");
             foreach (var command in drawList)
             {
-                WriteCommand(writer, command);
+                WriteCommand(writer, command, GameLayer, metrics);
+            }
+
+            foreach (var command in hostDrawing)
+            {
+                WriteCommand(writer, command, HostLayer, metrics);
             }
 
             writer.WriteEndArray();
@@ -23,7 +37,7 @@ public static class GuiDump
         });
     }
 
-    private static void WriteCommand(Utf8JsonWriter writer, GuiDrawCommand command)
+    private static void WriteCommand(Utf8JsonWriter writer, GuiDrawCommand command, string layer, ITextMetrics metrics)
     {
         writer.WriteStartObject();
         writer.WriteString("kind", command.Kind.ToString());
@@ -46,6 +60,17 @@ public static class GuiDump
         {
             writer.WriteNull("background");
         }
+
+        if (command.HasText)
+        {
+            var size = metrics.Measure(command.DisplayText!, command.FontSize, command.Bold);
+            writer.WriteStartArray("textSize");
+            writer.WriteNumberValue(size.X);
+            writer.WriteNumberValue(size.Y);
+            writer.WriteEndArray();
+        }
+
+        writer.WriteString("layer", layer);
 
         writer.WriteEndObject();
     }

@@ -53,6 +53,6 @@ public static class HeadlessReplay
             return HostProgram.ExitUsage;
         }
 
-        return HeadlessRun.ExitCode(host, outputs.Write(host.Engine, budget.FramesBegun, output, error));
+        return HeadlessRun.ExitCode(host, outputs.Write(host.Engine, host.Driver.Overlay(), budget.FramesBegun, output, error));
     }
 }

@@ -1,4 +1,5 @@
 using Orvalle.Host.Features;
+using Orvalle.Host.Records;
 using Orvalle.Host.Settings;
 using Orvalle.Platform.Core;
 using Orvalle.Platform.Hosting;
@@ -29,8 +30,13 @@ public static class HeadlessRun
         features.Add(screen);
         features.Add(options.Autoplay ? new AutoplayFeature(input) : new KeyBindings(settings));
         features.Add(new SettingsFeature(settings));
+        var log = new EngineLog();
+        var table = context.NamedDataFolder is { } folder ? new BestRunTable(folder, log) : null;
+        var bestRuns = new BestRunsScreen(table, null, null);
+        features.Add(bestRuns);
         features.Add(new DesktopKeys(null, pauseOnFocusLoss: false));
         features.Add(new ResumeCountdown(() => settings.Current.ResumeCountdown));
+        features.Add(new RecordNotice());
         features.Add(screen.Guard);
         if (options.Edit)
         {
@@ -38,6 +44,7 @@ public static class HeadlessRun
         }
 
         features.Add(outputs);
+        features.Add(new BestRunsOverlay(bestRuns));
 
         // A headless run is a check, not a player: it leaves the real saves alone unless told otherwise.
         using var host = new HeadlessHost(new HeadlessOptions
@@ -47,6 +54,7 @@ public static class HeadlessRun
             DataDirectory = context.NamedDataFolder,
             ResourceFolder = context.ResourcesFolder,
             RandomSeed = options.Seed,
+            Log = log,
             StartupHooks = options.StartupHooks,
             Input = input,
             Features = features,
@@ -55,7 +63,7 @@ public static class HeadlessRun
         });
         host.Run();
         ReportLog(host.Engine.Log, error);
-        return ExitCode(host, outputs.Write(host.Engine, budget.FramesBegun, output, error));
+        return ExitCode(host, outputs.Write(host.Engine, host.Driver.Overlay(), budget.FramesBegun, output, error));
     }
 
     /// <summary>A headless run's exit: an output not written, else errors in the log, else done.</summary>

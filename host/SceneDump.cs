@@ -1,9 +1,14 @@
+using System.Numerics;
 using System.Text.Json;
 using Orvalle.Platform.Core;
+using Orvalle.Platform.Rendering;
 
 namespace Orvalle.Host;
 
-/// <summary>The scene graph as JSON: for every object its name, active flag, world position and component types, children nested.</summary>
+/// <summary>
+/// The scene graph as JSON: for every object its name, active flag, world position, world rotation
+/// (a quaternion x, y, z, w), component types and, for a camera, its field of view; children nested.
+/// </summary>
 public static class SceneDump
 {
     public static void Write(string path, Scene scene)
@@ -31,6 +36,7 @@ public static class SceneDump
         writer.WriteString("name", sceneObject.Name);
         writer.WriteBoolean("active", sceneObject.ActiveSelf);
         JsonDump.WriteVector(writer, "position", sceneObject.Transform.Position);
+        WriteRotation(writer, sceneObject.Transform.Rotation);
         writer.WriteStartArray("components");
         for (var i = 0; i < sceneObject.ComponentCount; i++)
         {
@@ -42,6 +48,13 @@ public static class SceneDump
         }
 
         writer.WriteEndArray();
+        if (sceneObject.GetComponent<Camera>() is { IsAlive: true } camera)
+        {
+            writer.WriteStartObject("camera");
+            writer.WriteNumber("fieldOfView", camera.FieldOfView);
+            writer.WriteEndObject();
+        }
+
         writer.WriteStartArray("children");
         var transform = sceneObject.Transform;
         for (var i = 0; i < transform.ChildCount; i++)
@@ -55,5 +68,15 @@ public static class SceneDump
 
         writer.WriteEndArray();
         writer.WriteEndObject();
+    }
+
+    private static void WriteRotation(Utf8JsonWriter writer, Quaternion rotation)
+    {
+        writer.WriteStartArray("rotation");
+        writer.WriteNumberValue(rotation.X);
+        writer.WriteNumberValue(rotation.Y);
+        writer.WriteNumberValue(rotation.Z);
+        writer.WriteNumberValue(rotation.W);
+        writer.WriteEndArray();
     }
 }

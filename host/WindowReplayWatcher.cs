@@ -61,7 +61,7 @@ public sealed class WindowReplayWatcher(RaylibHost window, HostOptions options, 
             driver.Attach();
             engine.RunStartupHooks();
             driver.Run();
-            var written = outputs is null || outputs.Write(engine, budget.FramesBegun, output!, error!);
+            var written = outputs is null || outputs.Write(engine, driver.Overlay(), budget.FramesBegun, output!, error!);
             return (check.Mismatch, written && window.ScreenshotWritten);
         }
         finally

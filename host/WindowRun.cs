@@ -2,6 +2,7 @@ using Orvalle.Backend.Raylib;
 using Orvalle.Backend.Raylib.Input;
 using Orvalle.Host.Desktop;
 using Orvalle.Host.Features;
+using Orvalle.Host.Records;
 using Orvalle.Host.Settings;
 using Orvalle.Platform.Assets;
 using Orvalle.Platform.Hosting;
@@ -115,20 +116,22 @@ public sealed class WindowRun
         var edit = options.Edit ? new EditHost() : null;
         var recording = new RunRecording(new ReplayRecorder(start), library, new RunStatusProbe(), edit);
         var autoplay = options.Autoplay ? new AutoplayFeature(input) : null;
-        var driver = new FrameDriver(new HostSession(engine, window.Backend, gathered, budget), LiveFeatures(screen, autoplay, edit, recording, library));
+        var table = new BestRunTable(context.DataFolder, log);
+        var driver = new FrameDriver(new HostSession(engine, window.Backend, gathered, budget), LiveFeatures(screen, autoplay, edit, recording, library, table));
         screen.DrawOverlayOf(driver);
         driver.Attach();
         engine.RunStartupHooks();
         FastForward.Play(context.FastForwardSeconds, context.FixedFrameTime ?? HostContext.FixedStep, engine, gathered, screen, FastForwardFeatures(autoplay, recording));
         driver.Run();
-        var written = outputs.Write(engine, budget.FramesBegun, output, error) & window.ScreenshotWritten;
+        var written = outputs.Write(engine, driver.Overlay(), budget.FramesBegun, output, error) & window.ScreenshotWritten;
         return written ? HostProgram.ExitDone : HostProgram.ExitWriteFailed;
     }
 
     // In stage order: the window's own, the input the host adds, the settings screen (before the key
-    // bindings, which it changes), the desktop's keys, what is drawn over the game, the screen's
-    // guard, edit mode, the outputs, recording (after edit mode, as a watch checks it) and V/B.
-    private List<IHostFeature> LiveFeatures(WindowScreen screen, AutoplayFeature? autoplay, EditHost? edit, RunRecording recording, ReplayLibrary library)
+    // bindings, which it changes), the best runs' screen (before the desktop's keys), the desktop's
+    // keys, what is drawn over the game, the settings screen's guard, edit mode, the outputs,
+    // recording (after edit mode, as a watch checks it), the best runs' table and V/B.
+    private List<IHostFeature> LiveFeatures(WindowScreen screen, AutoplayFeature? autoplay, EditHost? edit, RunRecording recording, ReplayLibrary library, BestRunTable table)
     {
         List<IHostFeature> features = [.. screen.Features];
         AddIfAny(features, script);
@@ -138,13 +141,18 @@ public sealed class WindowRun
         features.Add(autoplay is null ? new KeyBindings(settings) : autoplay);
         features.Add(new SettingsFeature(settings));
         features.Add(new WindowHudScale(settings));
+        var bestRuns = new BestRunsScreen(table, library, watcher);
+        features.Add(bestRuns);
         features.Add(new DesktopKeys(pad, pauseOnFocusLoss: true));
         features.Add(new ResumeCountdown(() => settings.Current.ResumeCountdown));
         features.Add(new OverlayFeature(overlay));
+        features.Add(new RecordNotice());
+        features.Add(new BestRunsOverlay(bestRuns));
         features.Add(settingsScreen.Guard);
         AddIfAny(features, edit);
         features.Add(outputs);
         features.Add(recording);
+        features.Add(new BestRunEntry(recording, table, static () => DateTime.UtcNow));
         features.Add(new ReplayKeys(recording, library, watcher, overlay.ShowNotice));
         AddIfAny(features, screen.Timing);
         return features;

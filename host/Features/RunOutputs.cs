@@ -1,3 +1,4 @@
+using Orvalle.Platform.Gui;
 using Orvalle.Platform.Hosting;
 using Orvalle.Platform.Runtime;
 
@@ -20,17 +21,18 @@ public sealed class RunOutputs(HostOptions options) : IHostFeature
     }
 
     /// <summary>
-    /// Writes the dumps asked for and, for a run with a frame count, prints the summary line. A dump
+    /// Writes the dumps asked for (the GUI's with <paramref name="hostDrawing"/>, what the host drew over it) and, for a run with a frame count, prints the summary line. A dump
     /// that cannot be written is named on <paramref name="error"/> and the others are still written.
     /// </summary>
     /// <returns>Whether every dump was written.</returns>
-    public bool Write(Engine engine, int frames, TextWriter output, TextWriter error)
+    public bool Write(Engine engine, IReadOnlyList<GuiDrawCommand> hostDrawing, int frames, TextWriter output, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(hostDrawing);
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(error);
         var written = TryWrite(options.DumpScenePath, path => SceneDump.Write(path, engine.Scene), error);
-        written &= TryWrite(options.DumpGuiPath, path => GuiDump.Write(path, engine.Gui.DrawList), error);
+        written &= TryWrite(options.DumpGuiPath, path => GuiDump.Write(path, engine.Gui.DrawList, hostDrawing, engine.Gui.TextMetrics), error);
         written &= TryWrite(options.DumpAudioPath, path => AudioDump.Write(path, engine.Audio.Plays), error);
         if (options.Frames is not null)
         {

@@ -13,13 +13,17 @@ public sealed class RunRecording(ReplayRecorder recorder, ReplayLibrary library,
     /// <summary>How the run stood after the last frame.</summary>
     public RunStatus Status { get; private set; }
 
+    /// <summary>The run that ended in the last frame, or null when none did.</summary>
+    public Replay? JustFinished { get; private set; }
+
     public void AfterFrame(HostSession session)
     {
         ArgumentNullException.ThrowIfNull(session);
         recorder.RecordFrame(session, probe);
         recorder.PlayEnteredAt = edit?.PlayEnteredAt ?? 0;
         Status = probe.Read(session.Engine);
-        if (recorder.AfterFrame(Status) is { } finished)
+        JustFinished = recorder.AfterFrame(Status);
+        if (JustFinished is { } finished)
         {
             library.Keep(finished);
         }

@@ -31,7 +31,7 @@ public sealed class HeadlessHost : IDisposable
         }
 
         Display = new HeadlessDisplay(options.Width, options.Height);
-        var log = new EngineLog();
+        var log = options.Log ?? new EngineLog();
         var input = new GatheredInput(options.Input ?? Input);
         var backends = new EngineBackends(options.Display ?? Display, input, new RecordingAudioOutput(), renderer, new FixedAdvanceTextMetrics());
         var resources = options.Resources

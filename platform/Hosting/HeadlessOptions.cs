@@ -1,3 +1,4 @@
+using Orvalle.Platform.Core;
 namespace Orvalle.Platform.Hosting;
 
 /// <summary>How a headless host is built.</summary>
@@ -49,4 +50,7 @@ public sealed record HeadlessOptions
 
     /// <summary>Whether the mixer keeps a list of every sound played; off, a long run keeps nothing.</summary>
     public bool RecordAudio { get; init; }
+
+    /// <summary>The engine's log; a host that builds features before the engine gives them this one.</summary>
+    public EngineLog? Log { get; init; }
 }

@@ -41,7 +41,7 @@ public sealed class ScriptedWatchTests
     }
 
     // The ready screen, as a window records it before "JUGAR" is pressed.
-    private static Replay RecordReadyScreen(GameData data, int frames)
+    internal static Replay RecordReadyScreen(GameData data, int frames)
     {
         var preferences = new Platform.Storage.PreferenceStore(data.Folder, new Platform.Core.EngineLog()).Entries();
         var recorder = new ReplayRecorder(new ReplayStart("test", 8, 1280, 720, preferences, false, null));
@@ -64,5 +64,5 @@ public sealed class ScriptedWatchTests
     }
 
     // The mark stands at the right under the HUD's top bars, lower while the pause button is up.
-    private static bool ShowsMark(WindowImage image) => image.Share(1130, 94, 130, 100, static p => p.R > 200 && p.G > 160 && p.B < 140) > 0.01;
+    internal static bool ShowsMark(WindowImage image) => image.Share(1130, 94, 130, 100, static p => p.R > 200 && p.G > 160 && p.B < 140) > 0.01;
 }

@@ -13,8 +13,10 @@ public sealed class AntiAliasedScreenshotTests(TestDisplay display)
 {
     private const int Frames = 20;
 
-    // The HUD's bars and buttons (drawn without anti-aliasing) stay out of the counted band.
+    // The HUD's bars and buttons (drawn without anti-aliasing) stay out of the counted band, and so
+    // does the ready panel's row of buttons ("JUGAR" and "Mejores") with their text.
     private const int Margin = 100;
+    private static readonly (int X0, int Y0, int X1, int Y1) PanelButtons = (500, 470, 1000, 540);
 
     [WindowTheory]
     [InlineData("msaa", "1")]
@@ -85,6 +87,11 @@ public sealed class AntiAliasedScreenshotTests(TestDisplay display)
         {
             for (var x = 1; x < image.Width - 1; x++)
             {
+                if (x >= PanelButtons.X0 && x < PanelButtons.X1 && y >= PanelButtons.Y0 && y < PanelButtons.Y1)
+                {
+                    continue;
+                }
+
                 var (low, high) = NeighbourRange(image, x, y);
                 if (high - low < 24)
                 {

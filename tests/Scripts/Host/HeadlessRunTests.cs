@@ -247,6 +247,15 @@ public sealed class HeadlessRunTests
         Assert.Equal(["RunnerOriginShift", "SwipeInput", "RunnerGameManager"], roots[0].GetProperty("components").EnumerateArray().Select(static c => c.GetString()));
         Assert.True(roots[3].GetProperty("active").GetBoolean());
         Assert.True(roots[3].GetProperty("position")[2].GetSingle() > 10f);
+        Assert.Equal(58f, roots[4].GetProperty("camera").GetProperty("fieldOfView").GetSingle());
+        Assert.All(roots, static o => Assert.False(o.TryGetProperty("camera", out _) && o.GetProperty("name").GetString() != "Main Camera"));
+
+        // The camera looks down at the track: a turn about X only, of unit length.
+        var rotation = roots[4].GetProperty("rotation").EnumerateArray().Select(static c => c.GetSingle()).ToArray();
+        Assert.Equal(4, rotation.Length);
+        Assert.Equal(1f, rotation.Sum(static c => c * c), 3);
+        Assert.True(MathF.Abs(rotation[0]) > 0.05f, $"the camera is tilted: [{string.Join(", ", rotation)}]");
+        Assert.Equal((0f, 0f), (rotation[1], rotation[2]));
         var chunks = roots[7].GetProperty("children").EnumerateArray().ToList();
         Assert.Equal("Track Chunk 1", chunks[0].GetProperty("name").GetString());
         Assert.Contains(
@@ -266,6 +275,8 @@ public sealed class HeadlessRunTests
             scoreLabel.GetProperty("bold").GetBoolean(),
             scoreLabel.GetProperty("alignment").GetString()));
         Assert.Equal(JsonValueKind.Null, scoreLabel.GetProperty("background").ValueKind);
+        Assert.Equal([6 * 32 * 0.6f, 32 * 1.2f], scoreLabel.GetProperty("textSize").EnumerateArray().Select(static c => c.GetSingle()));
+        Assert.All(elements, static e => Assert.Equal("game", e.GetProperty("layer").GetString()));
         var pause = Assert.Single(elements, static e => e.GetProperty("text").GetString() == "II");
         Assert.Equal(1280f - 92f, pause.GetProperty("rect").GetProperty("x").GetSingle());
         Assert.Equal([0.08f, 0.33f, 0.34f, 0.9f], pause.GetProperty("background").EnumerateArray().Select(static c => c.GetSingle()));

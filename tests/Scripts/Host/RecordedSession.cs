@@ -1,5 +1,6 @@
 using Orvalle.Host;
 using Orvalle.Host.Features;
+using Orvalle.Host.Records;
 using Orvalle.Platform.Assets;
 using Orvalle.Platform.Core;
 using Orvalle.Platform.Hosting;
@@ -12,7 +13,7 @@ namespace Orvalle.Scripts.Tests.Host;
 /// The window host's recording path without the window: the same host features (desktop keys, the
 /// resume countdown, edit
 /// mode when asked, recording after each frame, the run's status), frames of varying length, the
-/// art folder when given, and every finished run kept in the data folder. Two runs are played, the
+/// art folder when given, every finished run kept in the data folder and entered in the best runs. Two runs are played, the
 /// second after "REINTENTAR".
 /// </summary>
 internal sealed class RecordedSession
@@ -23,7 +24,15 @@ internal sealed class RecordedSession
     private const float ButtonY = 504;
     private const int MaxFrames = 20_000;
 
+    /// <summary>The date every run that ends is given in the best runs.</summary>
+    public static readonly DateTime EndedAt = new(2026, 3, 14, 15, 9, 26, DateTimeKind.Utc);
+
     public List<(Replay Replay, string Summary, string SceneDump)> Runs { get; } = [];
+
+    /// <summary>What the host drew over the game-over panel of each run.</summary>
+    public List<string[]> HostTexts { get; } = [];
+
+    public BestRunTable Table { get; private set; } = null!;
 
     /// <param name="resources">An art folder the run is played with; null plays without one.</param>
     /// <param name="enterPlayAt">Opens the session in edit mode, outside play, and presses F5 at this frame.</param>
@@ -46,7 +55,10 @@ internal sealed class RecordedSession
             features.Add(edit);
         }
 
+        session.Table = new BestRunTable(run.DataFolder, log);
+        features.Add(new RecordNotice());
         features.Add(recording);
+        features.Add(new BestRunEntry(recording, session.Table, static () => EndedAt));
         using var host = new HeadlessHost(new HeadlessOptions
         {
             DataDirectory = run.DataFolder,
@@ -87,6 +99,7 @@ internal sealed class RecordedSession
                 SceneDump.Write(dump, host.Engine.Scene);
                 var kept = ReplayFile.Load(library.LastRunPath);
                 session.Runs.Add((kept, RunSummary.Format(host.Engine, recorder.FrameCount), File.ReadAllText(dump)));
+                session.HostTexts.Add([.. host.Driver.Overlay().Select(static c => c.DisplayText ?? string.Empty)]);
             }
 
             wasOver = over;
