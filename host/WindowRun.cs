@@ -111,7 +111,7 @@ public sealed class WindowRun
         {
             StartupHooks = options.StartupHooks,
         };
-        var start = new ReplayStart(GameVersion.Build, seed, window.Display.Width, window.Display.Height, preferences.Entries(), options.Edit, art);
+        var start = new ReplayStart(GameVersion.Build, seed, window.Display.Width, window.Display.Height, preferences.Entries(), options.Edit, art, settings.Current.ResumeCountdown);
         var library = new ReplayLibrary(context.DataFolder, log);
         var edit = options.Edit ? new EditHost() : null;
         var recording = new RunRecording(new ReplayRecorder(start), library, new RunStatusProbe(), edit);

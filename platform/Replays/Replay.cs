@@ -10,7 +10,7 @@ namespace Orvalle.Platform.Replays;
 /// </summary>
 public sealed class Replay
 {
-    public const int FormatVersion = 2;
+    public const int FormatVersion = 3;
 
     /// <summary>Frames between two checksums: a second at the window's usual rate.</summary>
     public const int ChecksumInterval = 60;
@@ -39,6 +39,9 @@ public sealed class Replay
 
     /// <summary>In edit mode, the frame after which play was first entered; 0 when it never was.</summary>
     public int PlayEnteredAt { get; init; }
+
+    /// <summary>Whether leaving a pause counted down before the run resumed, as the host's setting was when the session began.</summary>
+    public bool ResumeCountdown { get; init; } = true;
 
     public IReadOnlyList<ArtFile> ArtSet { get; init; } = [];
 

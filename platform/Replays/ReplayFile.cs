@@ -118,6 +118,7 @@ public static class ReplayFile
         writer.Write(replay.FrameCount);
         writer.Write(replay.EditMode);
         writer.Write(replay.PlayEnteredAt);
+        writer.Write(replay.ResumeCountdown);
         writer.Write7BitEncodedInt(replay.Preferences.Count);
         foreach (var (key, value) in replay.Preferences)
         {
@@ -146,7 +147,7 @@ public static class ReplayFile
         var recordedVersion = reader.ReadString();
         var (seed, width, height, score, watchFrom, frameCount) =
             (reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32());
-        var (editMode, playEnteredAt) = (reader.ReadBoolean(), reader.ReadInt32());
+        var (editMode, playEnteredAt, resumeCountdown) = (reader.ReadBoolean(), reader.ReadInt32(), reader.ReadBoolean());
         var preferences = ReadPreferences(reader);
         var art = ReadArtSet(reader);
         var checksums = ReadChecksums(reader, frameCount);
@@ -163,6 +164,7 @@ public static class ReplayFile
             FrameCount = frameCount,
             EditMode = editMode,
             PlayEnteredAt = playEnteredAt,
+            ResumeCountdown = resumeCountdown,
             ArtSet = art,
             Checksums = checksums,
             FrameData = frames,

@@ -76,6 +76,7 @@ public sealed class ReplayRecorder
         Preferences = start.Preferences,
         EditMode = start.EditMode,
         PlayEnteredAt = PlayEnteredAt,
+        ResumeCountdown = start.ResumeCountdown,
         ArtSet = start.Art is { } art ? [.. art.Files] : [],
         Checksums = [.. checksums],
         Score = score,

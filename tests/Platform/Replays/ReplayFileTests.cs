@@ -25,7 +25,7 @@ public sealed class ReplayFileTests
     [InlineData("truncated", "damaged")]
     [InlineData("bit-flipped", "damaged")]
     [InlineData("empty", "not a replay")]
-    [InlineData("other-format", "format 3")]
+    [InlineData("other-format", "format 4")]
     public void AReplayOfAnotherFormatOrADamagedOneIsRefusedWithOneLine(string damage, string expected)
     {
         var bytes = ReplayFile.Encode(RecordedFrames.Record().Replay);
@@ -41,7 +41,7 @@ public sealed class ReplayFileTests
                 bytes = [];
                 break;
             default:
-                bytes[8] = 3;
+                bytes[8] = 4;
                 break;
         }
 
@@ -80,7 +80,7 @@ public sealed class ReplayFileTests
 
         var loaded = ReplayFile.Decode(ReplayFile.Encode(replay));
 
-        Assert.Equal((true, 3), (loaded.EditMode, loaded.PlayEnteredAt));
+        Assert.Equal((true, 3, false), (loaded.EditMode, loaded.PlayEnteredAt, loaded.ResumeCountdown));
         Assert.Equal(replay.ArtSet, loaded.ArtSet);
         Assert.Equal(replay.Checksums, loaded.Checksums);
     }
@@ -111,6 +111,7 @@ public sealed class ReplayFileTests
         FrameCount = replay.FrameCount,
         EditMode = editMode,
         PlayEnteredAt = playEnteredAt,
+        ResumeCountdown = false,
         ArtSet = [new("model:PellamNature/tree_palm", "PellamNature/tree_palm.glb", new string('a', 64)), new("texture:Enemies/colormap", string.Empty, string.Empty)],
         Checksums = [new RunChecksum(checksumFrame, 0xDEADBEEF)],
         FrameData = replay.FrameData,

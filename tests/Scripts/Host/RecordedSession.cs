@@ -39,17 +39,18 @@ internal sealed class RecordedSession
     /// <param name="runs">How many runs to play to their end.</param>
     /// <param name="jumpEvery">When set, Up is pressed every this many frames.</param>
     /// <param name="pauseAt">When set, Escape is pressed at this frame (the next tap leaves the pause through the countdown).</param>
-    public static RecordedSession Play(HostRun run, int seed, string? resources = null, int? enterPlayAt = null, int runs = 2, int? jumpEvery = null, int? pauseAt = null)
+    /// <param name="countdown">Whether leaving a pause counts down first, as the host's setting says.</param>
+    public static RecordedSession Play(HostRun run, int seed, string? resources = null, int? enterPlayAt = null, int runs = 2, int? jumpEvery = null, int? pauseAt = null, bool countdown = true)
     {
         var session = new RecordedSession();
         var log = new EngineLog();
         var art = new ArtSetRecorder(new FolderResourceStore(resources ?? run.PathOf("no-art"), log));
         var preferences = new PreferenceStore(run.DataFolder, log).Entries();
         var edit = enterPlayAt is null ? null : new EditHost();
-        var recorder = new ReplayRecorder(new ReplayStart(GameVersion.Build, seed, 1280, 720, preferences, edit is not null, art));
+        var recorder = new ReplayRecorder(new ReplayStart(GameVersion.Build, seed, 1280, 720, preferences, edit is not null, art, countdown));
         var library = new ReplayLibrary(run.DataFolder, log);
         var recording = new RunRecording(recorder, library, new RunStatusProbe(), edit);
-        List<IHostFeature> features = [new DesktopKeys(null, pauseOnFocusLoss: false), new ResumeCountdown()];
+        List<IHostFeature> features = [new DesktopKeys(null, pauseOnFocusLoss: false), new ResumeCountdown(() => countdown)];
         if (edit is not null)
         {
             features.Add(edit);

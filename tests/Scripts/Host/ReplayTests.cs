@@ -37,13 +37,16 @@ public sealed class ReplayTests
         Assert.Equal(session.Runs[1].Replay.FrameCount, last.FrameCount);
     }
 
-    [Fact]
-    public void AWatchedRunCountsDownAfterItsPauseAsThePlayedRunDid()
+    // A run played with the countdown off is watched without it: the replay carries the setting.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AWatchedRunCountsDownAfterItsPauseAsThePlayedRunDid(bool countdown)
     {
         using var run = new HostRun();
         Directory.CreateDirectory(run.DataFolder);
         File.WriteAllText(Path.Combine(run.DataFolder, PreferenceStore.FileName), SavedProgress);
-        var (replay, summary, _) = RecordedSession.Play(run, seed: 5, runs: 1, pauseAt: 25).Runs[0];
+        var (replay, summary, _) = RecordedSession.Play(run, seed: 5, runs: 1, pauseAt: 25, countdown: countdown).Runs[0];
         var path = run.PathOf("paused.replay");
         ReplayFile.Save(path, replay);
 
