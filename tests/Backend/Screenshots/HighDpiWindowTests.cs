@@ -22,6 +22,9 @@ public sealed class HighDpiWindowTests
         var name = $"high-dpi-{scale}x";
         using var display = TestDisplay.Scaled(dotsPerInch);
         using var data = GameData.TutorialDone();
+
+        // The second start resumes a pause: without the countdown the run is under way when "II" is clicked.
+        File.WriteAllText(data.File("settings.txt"), "# Orvalle settings 1\nresume_countdown=0\n");
         using var game = GameWindow.Start(display.Name, name, null, "--data-dir", data.Folder, "--seed", "3");
         game.WaitForWindow(WindowTimeout);
         Assert.Equal((1280 * scale, 720 * scale), (game.Width, game.Height));
