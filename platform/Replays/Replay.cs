@@ -8,7 +8,7 @@ namespace Orvalle.Platform.Replays;
 /// Frames play from the first frame of the session; <see cref="WatchFrom"/> is where the recorded
 /// run itself begins.
 /// </summary>
-public sealed class Replay
+public sealed record Replay
 {
     public const int FormatVersion = 3;
 

@@ -55,18 +55,7 @@ public sealed class ReplayFileTests
     public void AFileWithAValidChecksumButFramesThatDoNotDecodeIsRefusedBeforePlay()
     {
         var replay = RecordedFrames.Record().Replay;
-        var broken = new Replay
-        {
-            GameVersion = replay.GameVersion,
-            Seed = replay.Seed,
-            Width = replay.Width,
-            Height = replay.Height,
-            Preferences = replay.Preferences,
-            Score = replay.Score,
-            WatchFrom = replay.WatchFrom,
-            FrameCount = replay.FrameCount + 1,
-            FrameData = replay.FrameData,
-        };
+        var broken = replay with { FrameCount = replay.FrameCount + 1 };
 
         var refusal = Assert.Throws<ReplayFileException>(() => ReplayFile.Decode(ReplayFile.Encode(broken)));
 
@@ -99,21 +88,12 @@ public sealed class ReplayFileTests
     }
 
     // The recording has 8 frames.
-    private static Replay With(Replay replay, bool editMode, int playEnteredAt, int checksumFrame) => new()
+    private static Replay With(Replay replay, bool editMode, int playEnteredAt, int checksumFrame) => replay with
     {
-        GameVersion = replay.GameVersion,
-        Seed = replay.Seed,
-        Width = replay.Width,
-        Height = replay.Height,
-        Preferences = replay.Preferences,
-        Score = replay.Score,
-        WatchFrom = replay.WatchFrom,
-        FrameCount = replay.FrameCount,
         EditMode = editMode,
         PlayEnteredAt = playEnteredAt,
         ResumeCountdown = false,
         ArtSet = [new("model:PellamNature/tree_palm", "PellamNature/tree_palm.glb", new string('a', 64)), new("texture:Enemies/colormap", string.Empty, string.Empty)],
         Checksums = [new RunChecksum(checksumFrame, 0xDEADBEEF)],
-        FrameData = replay.FrameData,
     };
 }

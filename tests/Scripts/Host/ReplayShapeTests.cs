@@ -107,22 +107,7 @@ public sealed class ReplayShapeTests
         return path;
     }
 
-    private static Replay With(Replay replay, bool editMode, int playEnteredAt) => new()
-    {
-        GameVersion = replay.GameVersion,
-        Seed = replay.Seed,
-        Width = replay.Width,
-        Height = replay.Height,
-        Preferences = replay.Preferences,
-        Score = replay.Score,
-        WatchFrom = replay.WatchFrom,
-        FrameCount = replay.FrameCount,
-        EditMode = editMode,
-        PlayEnteredAt = playEnteredAt,
-        ArtSet = replay.ArtSet,
-        Checksums = replay.Checksums,
-        FrameData = replay.FrameData,
-    };
+    private static Replay With(Replay replay, bool editMode, int playEnteredAt) => replay with { EditMode = editMode, PlayEnteredAt = playEnteredAt };
 
     private static IEnumerable<string> SamplePackFiles() =>
         Orvalle.SamplePack.SamplePackFiles.All().Select(static file => file.Key.Replace('/', Path.DirectorySeparatorChar));
