@@ -3,6 +3,7 @@ using Orvalle.Platform.Hosting;
 
 namespace Orvalle.Scripts.Tests.Host;
 
+[Collection(AllocationMeasurements.Name)]
 public sealed class PlayAllocationTests
 {
     private const int WarmUpFrames = 600;

@@ -11,6 +11,7 @@ namespace Orvalle.Scripts.Tests.Host;
 /// The host's best-runs table and game-over record, drawn every frame, allocate nothing once shown
 /// (the drawing is measured; the game's own frames are measured elsewhere).
 /// </summary>
+[Collection(AllocationMeasurements.Name)]
 public sealed class RecordScreensAllocationTests
 {
     private const int MeasuredFrames = 120;
