@@ -43,6 +43,12 @@ public sealed class RunnerGameManager : Behaviour
 
     public RunnerGameState State { get; private set; }
 
+    /// <summary>
+    /// Asked when a pause is left: true keeps the run paused, silent, for a host that counts down
+    /// first and then resumes it with <see cref="StartOrResume"/>.
+    /// </summary>
+    public Func<bool>? ResumeHeld { get; set; }
+
     public float CurrentSpeed
     {
         get
@@ -110,6 +116,11 @@ public sealed class RunnerGameManager : Behaviour
             {
                 return;
             }
+        }
+
+        if (State == RunnerGameState.Paused && ResumeHeld?.Invoke() == true)
+        {
+            return;
         }
 
         status = string.Empty;

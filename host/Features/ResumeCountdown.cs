@@ -11,9 +11,9 @@ namespace Orvalle.Host.Features;
 
 /// <summary>
 /// Leaving a pause of a run (the panel's button, a tap, a move, Enter, a pad's Start) counts "3",
-/// "2", "1" for a second each while the game stays paused, then resumes it. The game resumes as it
-/// always does and is paused again after that frame, whose scaled time is still nought, so the run
-/// does not move; Escape or P during the count cancels it. Counted in the frames' real time and
+/// "2", "1" for a second each while the game stays paused, then resumes it. The game asks before it
+/// leaves the pause, so the frame of the wish already shows the count and the start sound plays once,
+/// at the count's end; Escape or P during the count cancels it. Counted in the frames' real time and
 /// driven by the input the run read, so a watched replay counts as the run did. Asked at each
 /// pause's end whether it is on, so a change on the settings screen counts at once.
 /// </summary>
@@ -28,6 +28,7 @@ public sealed class ResumeCountdown(Func<bool>? isOn = null) : IHostFeature
     private RunnerGameManager? game;
     private RunnerGameState lastState = RunnerGameState.Tutorial;
     private bool inRunPause;
+    private bool heldThisFrame;
     private float left;
 
     /// <summary>True while the count runs.</summary>
@@ -53,17 +54,13 @@ public sealed class ResumeCountdown(Func<bool>? isOn = null) : IHostFeature
             return;
         }
 
-        var state = current.State;
-        if (Counting)
+        // The frame the count began in is its first second's start, as a pause's frames are.
+        if (Counting && !heldThisFrame)
         {
             Count(current, session.FrameTime);
         }
-        else if ((isOn?.Invoke() ?? true) && inRunPause && state == RunnerGameState.Playing)
-        {
-            left = Seconds;
-            current.Pause();
-        }
 
+        heldThisFrame = false;
         inRunPause = current.State == RunnerGameState.Paused && (inRunPause || lastState == RunnerGameState.Playing);
         lastState = current.State;
     }
@@ -86,16 +83,27 @@ public sealed class ResumeCountdown(Func<bool>? isOn = null) : IHostFeature
         commands.Add(new GuiDrawCommand(GuiDrawKind.Label, rect, digit, size, true, TextAnchor.MiddleCenter, false, 0f, Gold, shade, null));
     }
 
-    // A second resume during the count is held too; the count's end resumes the game as it resumes itself.
+    // The game's question on leaving a pause: a second resume during the count is held too.
+    private bool HoldResume()
+    {
+        if (!Counting && inRunPause && (isOn?.Invoke() ?? true))
+        {
+            left = Seconds;
+            heldThisFrame = true;
+        }
+
+        return Counting;
+    }
+
     private void Count(RunnerGameManager current, float frameTime)
     {
-        current.Pause();
         left -= frameTime;
 
         // Within half a frame of the end: the frames' sum of a float step falls a hair short of whole seconds.
         if (left <= 0.5f * frameTime)
         {
             left = 0f;
+            inRunPause = false;
             current.StartOrResume();
         }
     }
@@ -105,6 +113,7 @@ public sealed class ResumeCountdown(Func<bool>? isOn = null) : IHostFeature
         if (!EngineObject.Exists(game) || game!.SceneObject.Scene != engine.Scene)
         {
             game = engine.Scene.FindObjectOfType<RunnerGameManager>(false);
+            game?.ResumeHeld = HoldResume;
         }
 
         engine.MakeCurrent();

@@ -36,6 +36,30 @@ public sealed class ResumeCountdownTests
     }
 
     [Theory]
+    [MemberData(nameof(Leaves))]
+    public void TheFrameThatLeavesAPauseShowsTheCountNotTheRunningHudAndTheStartSoundPlaysOnce(string leave)
+    {
+        using var game = new CountdownGame(enabled: true);
+        game.PauseAfterRunning();
+        var startTone = game.AudioPlays[0].Clip;
+        var playsBefore = game.AudioPlays.Count;
+        game.Leave(leave);
+
+        // A click on the button is released, and acts, a frame after its press.
+        if (game.Countdown.Digit is null)
+        {
+            game.StepClear(1);
+        }
+
+        var (texts, digit) = (game.GuiTexts(), game.Countdown.Digit);
+        game.StepClear(182);
+
+        Assert.Equal((true, false, "3"), (texts.Contains("JUGAR"), texts.Contains("II"), digit));
+        Assert.Equal(RunnerGameState.Playing, game.Manager.State);
+        Assert.Single(game.AudioPlays.Skip(playsBefore), play => play.Clip == startTone);
+    }
+
+    [Theory]
     [InlineData(Key.Escape)]
     [InlineData(Key.P)]
     public void APauseDuringTheCountCancelsItAndTheRunStaysPaused(Key pause)
@@ -125,6 +149,7 @@ public sealed class ResumeCountdownTests
                 RandomSeed = 5,
                 StartupHooks = [ZembraBootstrap.BuildGame],
                 Features = [new DesktopKeys(null, pauseOnFocusLoss: false), Countdown],
+                RecordAudio = true,
             });
             host.Step(2);
         }
@@ -132,6 +157,8 @@ public sealed class ResumeCountdownTests
         public ResumeCountdown Countdown { get; }
 
         public ScriptedInput Input => host.Input;
+
+        public IReadOnlyList<Platform.Audio.AudioPlay> AudioPlays => host.AudioPlays;
 
         public RunnerGameManager Manager => host.Engine.Scene.FindObjectOfType<RunnerGameManager>()!;
 
@@ -161,6 +188,9 @@ public sealed class ResumeCountdownTests
 
             StepClear(1);
         }
+
+        /// <summary>The texts the game's GUI drew in the last frame.</summary>
+        public List<string?> GuiTexts() => [.. host.GuiDrawList.Select(static command => command.Text)];
 
         /// <summary>Plays with the obstacles cleared away, so nothing ends the run.</summary>
         public void StepClear(int frames)
