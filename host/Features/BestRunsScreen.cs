@@ -12,7 +12,7 @@ namespace Orvalle.Host.Features;
 
 /// <summary>
 /// The table of the best runs, drawn by the host: opened from the ready panel with L or its
-/// "Mejores" button, a row picked with the arrows or the mouse, Enter (or a click) watches the
+/// "Mejores" button (clicked or tapped), a row picked with the arrows or the mouse, Enter (or a click) watches the
 /// row's replay where one is kept and a watcher is given, Escape closes. While it is open the game
 /// reads no input, so the panel under it starts nothing. Goes before the desktop keys in the list;
 /// its picture is drawn by <see cref="BestRunsOverlay"/>, last, over the host's other drawing.
@@ -62,7 +62,8 @@ public sealed class BestRunsScreen(BestRunTable? table, ReplayLibrary? library, 
         }
         else if (ready && (input.KeysDown.Contains(Key.L) || OverButton(input, width, height)))
         {
-            if (input.KeysDown.Contains(Key.L) || (input.MouseWentUp && ButtonRect(width, height).Contains(input.MousePosition)))
+            if (input.KeysDown.Contains(Key.L) || (input.MouseWentUp && ButtonRect(width, height).Contains(input.MousePosition))
+                || TouchOn(input, ButtonRect(width, height), endedOnly: true))
             {
                 Open();
             }
@@ -140,7 +141,23 @@ public sealed class BestRunsScreen(BestRunTable? table, ReplayLibrary? library, 
         new(GuiDrawKind.Label, rect, text, size, true, alignment, false, 0f, color, background);
 
     private static bool OverButton(InputFrame input, float width, float height) =>
-        (input.MouseWentDown || input.MouseWentUp || input.MouseHeld) && ButtonRect(width, height).Contains(input.MousePosition);
+        ((input.MouseWentDown || input.MouseWentUp || input.MouseHeld) && ButtonRect(width, height).Contains(input.MousePosition))
+        || TouchOn(input, ButtonRect(width, height), endedOnly: false);
+
+    // A touch acts as the mouse does: any phase over the button is the button's, its end the click.
+    private static bool TouchOn(InputFrame input, Rect rect, bool endedOnly)
+    {
+        var touches = input.Touches;
+        for (var i = 0; i < touches.Count; i++)
+        {
+            if ((!endedOnly || touches[i].Phase == TouchPhase.Ended) && rect.Contains(touches[i].Position))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private void Open()
     {

@@ -84,11 +84,15 @@ public sealed class BestRunTests
 
     /// <summary>
     /// On the ready screen L opens the table over the panel (a damaged file shows its good rows, with
-    /// one warning); Escape closes it; Enter there starts no run.
+    /// one warning); a click or a touch's tap on its button opens it too, and starts no run; Escape
+    /// closes it; Enter there starts no run.
     /// </summary>
     [Theory]
     [InlineData("", false)]
     [InlineData("5 key L", true)]
+    [InlineData("5 tap 895 504", true)]
+    [InlineData("5 touch-begin 895 504\n6 touch-end 895 504", true)]
+    [InlineData("5 touch-begin 895 504\n6 touch-stationary 895 504\n9 touch-end 895 504", true)]
     [InlineData("5 key L\n8 key Down\n10 key Enter\n12 tap 640 504", true)]
     [InlineData("5 key L\n10 key Escape", false)]
     public void TheTableScreenOpensWithLOnTheReadyScreen(string script, bool open)
