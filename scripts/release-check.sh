@@ -1,8 +1,9 @@
 #!/usr/bin/env bash
 # Makes the Linux release archive as a player downloads it and plays it with no .NET anywhere on the
-# PATH: it must print the same summary line and write the same scene, GUI and sound dumps as the
-# source build, with and without art files (one model carrying glTF extras and an unknown
-# extension, the JSON the trimmed program must still read). scripts/test.sh runs it after the tests.
+# PATH (and, without art files, with ICU hidden where the system allows): it must print the same
+# summary line and write the same scene, GUI and sound dumps as the source build, with and without
+# art files (one model carrying glTF extras and an unknown extension, the JSON the trimmed program
+# must still read). scripts/test.sh runs it after the tests.
 set -euo pipefail
 cd "$(dirname "${BASH_SOURCE[0]}")/.."
 
@@ -46,6 +47,24 @@ if env -i PATH="$nothing" /bin/sh -c 'command -v dotnet' >/dev/null 2>&1; then f
 packaged() {
   env -i PATH="$nothing" HOME="$scratch/home" DOTNET_ROOT="$scratch/no-dotnet" "$folder/Orvalle" "$@"
 }
+# ICU hidden, each of its libraries covered by an empty file in a mount namespace of our own: the
+# program must not need it. Where the system allows no such namespace, the run keeps ICU in sight.
+without_icu() {
+  if ! unshare -rm /bin/true 2>/dev/null; then
+    say "no user namespace here: the packaged program is played with ICU in sight"
+    "$@"
+    return
+  fi
+  unshare -rm /bin/sh -c '
+    for f in /lib/libicu* /lib/*/libicu* /usr/lib/libicu* /usr/lib/*/libicu* /usr/local/lib/libicu*; do
+      [ -f "$f" ] || continue
+      mount --bind /dev/null "$f" || exit 97
+    done
+    exec "$@"' sh "$@"
+}
+packaged_without_icu() {
+  without_icu env -i PATH="$nothing" HOME="$scratch/home" DOTNET_ROOT="$scratch/no-dotnet" "$folder/Orvalle" "$@"
+}
 from_source() {
   env -i PATH="$(dirname "$(command -v dotnet)"):/usr/bin:/bin" HOME="$scratch/home" dotnet "$source_program" "$@"
 }
@@ -73,7 +92,7 @@ compare() {
 }
 
 play source-plain from_source
-play packaged-plain packaged
+play packaged-plain packaged_without_icu
 compare plain
 
 art="$scratch/art"
