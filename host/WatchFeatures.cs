@@ -9,13 +9,13 @@ public static class WatchFeatures
 {
     /// <summary>
     /// The desktop keys (a pause the run met comes again from its recorded Escape), the resume
-    /// countdown when the run had it (driven by the same input, it counts as the run did), for a run recorded
+    /// countdown as the run had it, frame by frame (driven by the same input, it counts as the run did), for a run recorded
     /// in edit mode edit mode with its keys, and last the check that the run comes out as recorded.
     /// </summary>
     public static List<IHostFeature> For(Replay replay, ReplayPlayer player, out ReplayCheck check)
     {
         ArgumentNullException.ThrowIfNull(replay);
-        List<IHostFeature> features = [new DesktopKeys(null, pauseOnFocusLoss: false), new ResumeCountdown(replay.ResumeCountdown ? null : CountdownOff)];
+        List<IHostFeature> features = [new DesktopKeys(null, pauseOnFocusLoss: false), new ResumeCountdown(() => replay.CountsDownAt(player.FramesPlayed))];
         var edit = replay.EditMode ? new EditHost() : null;
         if (edit is not null)
         {
@@ -26,6 +26,4 @@ public static class WatchFeatures
         features.Add(check);
         return features;
     }
-
-    private static bool CountdownOff() => false;
 }

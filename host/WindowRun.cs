@@ -114,7 +114,7 @@ public sealed class WindowRun
         var start = new ReplayStart(GameVersion.Build, seed, window.Display.Width, window.Display.Height, preferences.Entries(), options.Edit, art, settings.Current.ResumeCountdown);
         var library = new ReplayLibrary(context.DataFolder, log);
         var edit = options.Edit ? new EditHost() : null;
-        var recording = new RunRecording(new ReplayRecorder(start), library, new RunStatusProbe(), edit);
+        var recording = new RunRecording(new ReplayRecorder(start), library, new RunStatusProbe(), edit, () => settings.Current.ResumeCountdown);
         var autoplay = options.Autoplay ? new AutoplayFeature(input) : null;
         var table = new BestRunTable(context.DataFolder, log);
         var driver = new FrameDriver(new HostSession(engine, window.Backend, gathered, budget), LiveFeatures(screen, autoplay, edit, recording, library, table));

@@ -10,7 +10,7 @@ namespace Orvalle.Platform.Replays;
 /// </summary>
 public sealed record Replay
 {
-    public const int FormatVersion = 3;
+    public const int FormatVersion = 4;
 
     /// <summary>Frames between two checksums: a second at the window's usual rate.</summary>
     public const int ChecksumInterval = 60;
@@ -43,9 +43,24 @@ public sealed record Replay
     /// <summary>Whether leaving a pause counted down before the run resumed, as the host's setting was when the session began.</summary>
     public bool ResumeCountdown { get; init; } = true;
 
+    /// <summary>The frames (rising, from 1) in which the countdown setting was switched the other way, on the settings screen.</summary>
+    public IReadOnlyList<int> ResumeCountdownSwitches { get; init; } = [];
+
     public IReadOnlyList<ArtFile> ArtSet { get; init; } = [];
 
     public IReadOnlyList<RunChecksum> Checksums { get; init; } = [];
 
     public required ReadOnlyMemory<byte> FrameData { get; init; }
+
+    /// <summary>Whether leaving a pause counted down in the given frame (from 1).</summary>
+    public bool CountsDownAt(int frame)
+    {
+        var on = ResumeCountdown;
+        for (var i = 0; i < ResumeCountdownSwitches.Count && ResumeCountdownSwitches[i] <= frame; i++)
+        {
+            on = !on;
+        }
+
+        return on;
+    }
 }

@@ -10,7 +10,8 @@ namespace Orvalle.Platform.Replays;
 /// <summary>
 /// A replay on disk: a magic word and the format version, the header (the recording build, seed,
 /// screen size, score, first frame of the run, frame count, edit mode and the frame play was
-/// entered, starting preferences, art set, state checksums), the frames compressed, and a SHA-256
+/// entered, the countdown setting and the frames it was switched in, starting preferences, art set,
+/// state checksums), the frames compressed, and a SHA-256
 /// of all that. A file of another format, or one whose checksum or frames do not hold, is refused
 /// with <see cref="ReplayFileException"/>: never played wrongly.
 /// </summary>
@@ -22,6 +23,9 @@ public static class ReplayFile
     private const int MaxPreferences = 1024;
     private const int MaxArtFiles = 4096;
     private const int ChecksumBytes = 32;
+
+    // The format before the countdown's switches were kept: read as a session that never switched it.
+    private const int FormatWithoutSwitches = 3;
     private static readonly byte[] Magic = "ORVREPLY"u8.ToArray();
 
     /// <summary>Writes the replay with the same atomic save as the preferences; storage failures are thrown.</summary>
@@ -85,9 +89,9 @@ public static class ReplayFile
         }
 
         var format = BitConverter.ToInt32(bytes, Magic.Length);
-        if (format != Replay.FormatVersion)
+        if (format is not (Replay.FormatVersion or FormatWithoutSwitches))
         {
-            throw new ReplayFileException($"a replay of format {format}; this version of the game plays format {Replay.FormatVersion} only");
+            throw new ReplayFileException($"a replay of format {format}; this version of the game plays formats {FormatWithoutSwitches} and {Replay.FormatVersion} only");
         }
 
         var body = bytes.Length - ChecksumBytes;
@@ -99,7 +103,7 @@ public static class ReplayFile
         try
         {
             using var reader = new BinaryReader(new MemoryStream(bytes, prefix, body - prefix), Encoding.UTF8);
-            return ReadChecked(reader);
+            return ReadChecked(reader, format);
         }
         catch (Exception exception) when (exception is EndOfStreamException or IOException or InvalidDataException or FormatException or DecoderFallbackException)
         {
@@ -119,6 +123,12 @@ public static class ReplayFile
         writer.Write(replay.EditMode);
         writer.Write(replay.PlayEnteredAt);
         writer.Write(replay.ResumeCountdown);
+        writer.Write7BitEncodedInt(replay.ResumeCountdownSwitches.Count);
+        foreach (var frame in replay.ResumeCountdownSwitches)
+        {
+            writer.Write(frame);
+        }
+
         writer.Write7BitEncodedInt(replay.Preferences.Count);
         foreach (var (key, value) in replay.Preferences)
         {
@@ -142,12 +152,13 @@ public static class ReplayFile
         }
     }
 
-    private static Replay ReadChecked(BinaryReader reader)
+    private static Replay ReadChecked(BinaryReader reader, int format)
     {
         var recordedVersion = reader.ReadString();
         var (seed, width, height, score, watchFrom, frameCount) =
             (reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32());
         var (editMode, playEnteredAt, resumeCountdown) = (reader.ReadBoolean(), reader.ReadInt32(), reader.ReadBoolean());
+        var switches = format == FormatWithoutSwitches ? [] : ReadFramesWithin(reader, frameCount, "a countdown switch");
         var preferences = ReadPreferences(reader);
         var art = ReadArtSet(reader);
         var checksums = ReadChecksums(reader, frameCount);
@@ -165,6 +176,7 @@ public static class ReplayFile
             EditMode = editMode,
             PlayEnteredAt = playEnteredAt,
             ResumeCountdown = resumeCountdown,
+            ResumeCountdownSwitches = switches,
             ArtSet = art,
             Checksums = checksums,
             FrameData = frames,
@@ -205,6 +217,31 @@ public static class ReplayFile
         }
 
         return files;
+    }
+
+    // Frames that rise and lie within the recording, at most one a frame.
+    private static int[] ReadFramesWithin(BinaryReader reader, int frameCount, string what)
+    {
+        var count = reader.Read7BitEncodedInt();
+        if (count < 0 || count > Math.Max(frameCount, 0))
+        {
+            throw new InvalidDataException("too many frames of " + what);
+        }
+
+        var frames = new int[count];
+        var last = 0;
+        for (var i = 0; i < count; i++)
+        {
+            frames[i] = reader.ReadInt32();
+            if (frames[i] <= last || frames[i] > frameCount)
+            {
+                throw new InvalidDataException(what + " outside the recording");
+            }
+
+            last = frames[i];
+        }
+
+        return frames;
     }
 
     // One a second of play at most, at frames that rise and lie within the recording.

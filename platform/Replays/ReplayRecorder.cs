@@ -14,6 +14,8 @@ public sealed class ReplayRecorder
     private readonly ReplayStart start;
     private readonly ReplayFrameWriter frames;
     private readonly List<RunChecksum> checksums = [];
+    private readonly List<int> countdownSwitches = [];
+    private bool countdownOn;
     private int watchFrom = 1;
     private bool over;
 
@@ -22,6 +24,7 @@ public sealed class ReplayRecorder
         ArgumentNullException.ThrowIfNull(start);
         this.start = start;
         frames = new ReplayFrameWriter(start.Width, start.Height);
+        countdownOn = start.ResumeCountdown;
     }
 
     public int FrameCount => frames.FrameCount;
@@ -45,6 +48,16 @@ public sealed class ReplayRecorder
         if (probe is not null && ChecksumDue)
         {
             AddChecksum(probe.Checksum(session.Engine));
+        }
+    }
+
+    /// <summary>After a frame: the countdown setting as it stands; a switch is kept as made in the frame just recorded.</summary>
+    public void NoteResumeCountdown(bool on)
+    {
+        if (on != countdownOn)
+        {
+            countdownOn = on;
+            countdownSwitches.Add(FrameCount);
         }
     }
 
@@ -77,6 +90,7 @@ public sealed class ReplayRecorder
         EditMode = start.EditMode,
         PlayEnteredAt = PlayEnteredAt,
         ResumeCountdown = start.ResumeCountdown,
+        ResumeCountdownSwitches = [.. countdownSwitches],
         ArtSet = start.Art is { } art ? [.. art.Files] : [],
         Checksums = [.. checksums],
         Score = score,

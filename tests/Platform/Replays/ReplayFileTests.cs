@@ -25,7 +25,7 @@ public sealed class ReplayFileTests
     [InlineData("truncated", "damaged")]
     [InlineData("bit-flipped", "damaged")]
     [InlineData("empty", "not a replay")]
-    [InlineData("other-format", "format 4")]
+    [InlineData("other-format", "format 5")]
     public void AReplayOfAnotherFormatOrADamagedOneIsRefusedWithOneLine(string damage, string expected)
     {
         var bytes = ReplayFile.Encode(RecordedFrames.Record().Replay);
@@ -41,7 +41,7 @@ public sealed class ReplayFileTests
                 bytes = [];
                 break;
             default:
-                bytes[8] = 4;
+                bytes[8] = 5;
                 break;
         }
 
@@ -72,15 +72,38 @@ public sealed class ReplayFileTests
         Assert.Equal((true, 3, false), (loaded.EditMode, loaded.PlayEnteredAt, loaded.ResumeCountdown));
         Assert.Equal(replay.ArtSet, loaded.ArtSet);
         Assert.Equal(replay.Checksums, loaded.Checksums);
+        Assert.Equal([2, 5], loaded.ResumeCountdownSwitches);
+        Assert.Equal([false, true, true, true, false, false], Enumerable.Range(1, 6).Select(loaded.CountsDownAt));
+    }
+
+    // The format before the countdown's switches: the same bytes without their count.
+    [Fact]
+    public void AReplayOfTheFormatBeforeTheCountdownSwitchesIsReadAsOneThatNeverSwitched()
+    {
+        var replay = With(RecordedFrames.Record().Replay, editMode: true, playEnteredAt: 3, checksumFrame: 8) with { ResumeCountdownSwitches = [] };
+        var current = ReplayFile.Encode(replay);
+        var switchCount = 8 + 4 + 1 + System.Text.Encoding.UTF8.GetByteCount(replay.GameVersion) + (6 * 4) + 1 + 4 + 1;
+        byte[] body = [.. current.AsSpan(0, switchCount), .. current.AsSpan(switchCount + 1, current.Length - switchCount - 1 - 32)];
+        body[8] = 3;
+        byte[] older = [.. body, .. System.Security.Cryptography.SHA256.HashData(body)];
+
+        var loaded = ReplayFile.Decode(older);
+
+        Assert.Equal((replay.FrameCount, false, 3), (loaded.FrameCount, loaded.ResumeCountdown, loaded.PlayEnteredAt));
+        Assert.Empty(loaded.ResumeCountdownSwitches);
+        Assert.Equal(replay.Checksums, loaded.Checksums);
+        Assert.Equal(replay.FrameData.ToArray(), loaded.FrameData.ToArray());
     }
 
     [Theory]
-    [InlineData(false, 3, 8, "its header is out of range")]
-    [InlineData(true, 9, 8, "its header is out of range")]
-    [InlineData(true, 3, 9, "its header does not read")]
-    public void AHeaderWhoseHostStepsOrChecksumsDoNotFitTheRecordingIsRefused(bool editMode, int playEnteredAt, int checksumFrame, string reason)
+    [InlineData(false, 3, 8, 5, "its header is out of range")]
+    [InlineData(true, 9, 8, 5, "its header is out of range")]
+    [InlineData(true, 3, 9, 5, "its header does not read")]
+    [InlineData(true, 3, 8, 9, "its header does not read")]
+    [InlineData(true, 3, 8, 2, "its header does not read")]
+    public void AHeaderWhoseHostStepsOrChecksumsDoNotFitTheRecordingIsRefused(bool editMode, int playEnteredAt, int checksumFrame, int lastSwitch, string reason)
     {
-        var replay = With(RecordedFrames.Record().Replay, editMode, playEnteredAt, checksumFrame);
+        var replay = With(RecordedFrames.Record().Replay, editMode, playEnteredAt, checksumFrame) with { ResumeCountdownSwitches = [2, lastSwitch] };
 
         var refusal = Assert.Throws<ReplayFileException>(() => ReplayFile.Decode(ReplayFile.Encode(replay)));
 
@@ -93,6 +116,7 @@ public sealed class ReplayFileTests
         EditMode = editMode,
         PlayEnteredAt = playEnteredAt,
         ResumeCountdown = false,
+        ResumeCountdownSwitches = [2, 5],
         ArtSet = [new("model:PellamNature/tree_palm", "PellamNature/tree_palm.glb", new string('a', 64)), new("texture:Enemies/colormap", string.Empty, string.Empty)],
         Checksums = [new RunChecksum(checksumFrame, 0xDEADBEEF)],
     };

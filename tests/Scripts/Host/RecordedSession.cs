@@ -40,7 +40,8 @@ internal sealed class RecordedSession
     /// <param name="jumpEvery">When set, Up is pressed every this many frames.</param>
     /// <param name="pauseAt">When set, Escape is pressed at this frame (the next tap leaves the pause through the countdown).</param>
     /// <param name="countdown">Whether leaving a pause counts down first, as the host's setting says.</param>
-    public static RecordedSession Play(HostRun run, int seed, string? resources = null, int? enterPlayAt = null, int runs = 2, int? jumpEvery = null, int? pauseAt = null, bool countdown = true)
+    /// <param name="switchCountdownAt">When set, the countdown setting is switched the other way at this frame, as the settings screen does.</param>
+    public static RecordedSession Play(HostRun run, int seed, string? resources = null, int? enterPlayAt = null, int runs = 2, int? jumpEvery = null, int? pauseAt = null, bool countdown = true, int? switchCountdownAt = null)
     {
         var session = new RecordedSession();
         var log = new EngineLog();
@@ -49,7 +50,7 @@ internal sealed class RecordedSession
         var edit = enterPlayAt is null ? null : new EditHost();
         var recorder = new ReplayRecorder(new ReplayStart(GameVersion.Build, seed, 1280, 720, preferences, edit is not null, art, countdown));
         var library = new ReplayLibrary(run.DataFolder, log);
-        var recording = new RunRecording(recorder, library, new RunStatusProbe(), edit);
+        var recording = new RunRecording(recorder, library, new RunStatusProbe(), edit, () => countdown);
         List<IHostFeature> features = [new DesktopKeys(null, pauseOnFocusLoss: false), new ResumeCountdown(() => countdown)];
         if (edit is not null)
         {
@@ -80,6 +81,11 @@ internal sealed class RecordedSession
             if (frame % 30 == 10)
             {
                 host.Input.Tap(ButtonX, ButtonY);
+            }
+
+            if (frame == switchCountdownAt)
+            {
+                countdown = !countdown;
             }
 
             if (frame == pauseAt)

@@ -37,16 +37,19 @@ public sealed class ReplayTests
         Assert.Equal(session.Runs[1].Replay.FrameCount, last.FrameCount);
     }
 
-    // A run played with the countdown off is watched without it: the replay carries the setting.
+    // A run played with the countdown off is watched without it, and one whose setting was switched
+    // during the pause (on the settings screen) with the switch: the replay carries the setting.
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void AWatchedRunCountsDownAfterItsPauseAsThePlayedRunDid(bool countdown)
+    [InlineData(true, null)]
+    [InlineData(false, null)]
+    [InlineData(true, 30)]
+    [InlineData(false, 30)]
+    public void AWatchedRunCountsDownAfterItsPauseAsThePlayedRunDid(bool countdown, int? switchAt)
     {
         using var run = new HostRun();
         Directory.CreateDirectory(run.DataFolder);
         File.WriteAllText(Path.Combine(run.DataFolder, PreferenceStore.FileName), SavedProgress);
-        var (replay, summary, _) = RecordedSession.Play(run, seed: 5, runs: 1, pauseAt: 25, countdown: countdown).Runs[0];
+        var (replay, summary, _) = RecordedSession.Play(run, seed: 5, runs: 1, pauseAt: 25, countdown: countdown, switchCountdownAt: switchAt).Runs[0];
         var path = run.PathOf("paused.replay");
         ReplayFile.Save(path, replay);
 
