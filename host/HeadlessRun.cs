@@ -21,6 +21,7 @@ public static class HeadlessRun
         var settings = HostSettingsStore.Open(new HostSettingsFile(context.NamedDataFolder, SettingsLog.To(error)));
         var tracks = new TrackChoice(context.Today, context.Daily);
         IReadOnlyList<KeyValuePair<string, int>>? carried = null;
+        var earlierErrors = false;
 
         // Sessions one after another while a feature asks for a fresh one, as in the window; without
         // a named folder each later one starts from the progress the one before it left.
@@ -47,9 +48,11 @@ public static class HeadlessRun
             ReportLog(host.Engine.Log, error);
             if (!tracks.TakeAsk() || budget.Exhausted)
             {
-                return ExitCode(host, outputs.Write(host.Engine, host.Driver.Overlay(), budget.FramesBegun, output, error));
+                var exit = ExitCode(host, outputs.Write(host.Engine, host.Driver.Overlay(), budget.FramesBegun, output, error));
+                return exit == HostProgram.ExitDone && earlierErrors ? HostProgram.ExitErrorsLogged : exit;
             }
 
+            earlierErrors |= log.Count(LogLevel.Error) > 0;
             carried = host.Engine.Preferences.Entries();
         }
     }
