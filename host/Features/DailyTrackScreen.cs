@@ -53,20 +53,6 @@ public sealed class DailyTrackScreen : IHostFeature
     /// <summary>The daily track this session plays; null on a seeded one.</summary>
     public DailyTrack? Track { get; }
 
-    /// <summary>The day's record as shown; null when there is none.</summary>
-    public int? Record { get; private set; }
-
-    private void RefreshRecord()
-    {
-        if (Track is not { } daily)
-        {
-            return;
-        }
-
-        Record = records?.BestScore(daily);
-        recordText = Record is { } score ? RecordPrefix + score.ToString(CultureInfo.InvariantCulture) : NoRecordText;
-    }
-
     /// <summary>Enters a run that ended on this session's daily track in the day's records, and shows the record then.</summary>
     public void Enter(Replay finished)
     {
@@ -144,6 +130,14 @@ public sealed class DailyTrackScreen : IHostFeature
         var right = ((width - panelWidth) * 0.5f) - (0.02f * width);
         var buttonWidth = MathF.Max(0f, MathF.Min(240f, right - (0.02f * width)));
         return new Rect(right - buttonWidth, RunnerUI.PanelButtonTop * height, buttonWidth, MathF.Min(76f, 0.08f * height));
+    }
+
+    private void RefreshRecord()
+    {
+        if (Track is { } daily && records?.BestScore(daily) is { } score)
+        {
+            recordText = RecordPrefix + score.ToString(CultureInfo.InvariantCulture);
+        }
     }
 
     // Two lines in the band above the panel's message: the track and its date, then the day's record.
