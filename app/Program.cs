@@ -12,7 +12,7 @@ public static class Program
             Console.Error.WriteLine(FailureReport.Write(failure.ExceptionObject as Exception ?? new InvalidOperationException("unknown failure")));
             Environment.Exit(HostProgram.ExitUnexpectedFailure);
         };
-        // The one place the environment is read; everything below is handed what it needs.
-        return HostProgram.Run(args, Console.Out, Console.Error, Environment.GetEnvironmentVariable);
+        // The one place the environment and the clock are read; everything below is handed what it needs.
+        return HostProgram.Run(args, Console.Out, Console.Error, Environment.GetEnvironmentVariable, static () => DateTime.UtcNow);
     }
 }

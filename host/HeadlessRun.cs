@@ -19,6 +19,47 @@ public static class HeadlessRun
         var outputs = new RunOutputs(options);
         var budget = new FrameBudget(options.Frames ?? 0);
         var settings = HostSettingsStore.Open(new HostSettingsFile(context.NamedDataFolder, SettingsLog.To(error)));
+        var tracks = new TrackChoice(context.Today, context.Daily);
+        IReadOnlyList<KeyValuePair<string, int>>? carried = null;
+        var earlierErrors = false;
+
+        // Sessions one after another while a feature asks for a fresh one, as in the window; without
+        // a named folder each later one starts from the progress the one before it left.
+        while (true)
+        {
+            var log = new EngineLog();
+            var features = Features(options, script, input, settings, context, tracks, outputs, log);
+            using var host = new HeadlessHost(new HeadlessOptions
+            {
+                Width = options.Width,
+                Height = options.Height,
+                DataDirectory = context.NamedDataFolder,
+                InMemoryPreferences = context.NamedDataFolder is null ? carried : null,
+                ResourceFolder = context.ResourcesFolder,
+                RandomSeed = tracks.Daily?.Seed ?? options.Seed,
+                Log = log,
+                StartupHooks = options.StartupHooks,
+                Input = input,
+                Features = features,
+                Budget = budget,
+                Comfort = settings.Current.Comfort,
+            });
+            host.Run();
+            ReportLog(host.Engine.Log, error);
+            if (!tracks.TakeAsk() || budget.Exhausted)
+            {
+                var exit = ExitCode(host, outputs.Write(host.Engine, host.Driver.Overlay(), budget.FramesBegun, output, error));
+                return exit == HostProgram.ExitDone && earlierErrors ? HostProgram.ExitErrorsLogged : exit;
+            }
+
+            earlierErrors |= log.Count(LogLevel.Error) > 0;
+            carried = host.Engine.Preferences.Entries();
+        }
+    }
+
+    // A headless run is a check, not a player: it leaves the real saves alone unless told otherwise.
+    private static List<IHostFeature> Features(HostOptions options, InputScript? script, ScriptedInput input, HostSettingsStore settings, HostContext context, TrackChoice tracks, RunOutputs outputs, EngineLog log)
+    {
         List<IHostFeature> features = [];
         if (script is not null)
         {
@@ -30,10 +71,14 @@ public static class HeadlessRun
         features.Add(screen);
         features.Add(options.Autoplay ? new AutoplayFeature(input) : new KeyBindings(settings));
         features.Add(new SettingsFeature(settings));
-        var log = new EngineLog();
-        var table = context.NamedDataFolder is { } folder ? new BestRunTable(folder, log) : null;
-        var bestRuns = new BestRunsScreen(table, null, null);
+        var folder = context.NamedDataFolder;
+        var bestRuns = new BestRunsScreen(folder is null ? null : new BestRunTable(folder, log), null, null);
         features.Add(bestRuns);
+        if (!options.Edit)
+        {
+            features.Add(new DailyTrackScreen(tracks, folder is null ? null : new DailyRecords(folder, log)));
+        }
+
         features.Add(new DesktopKeys(null, pauseOnFocusLoss: false));
         features.Add(new ResumeCountdown(() => settings.Current.ResumeCountdown));
         features.Add(new RecordNotice());
@@ -45,25 +90,7 @@ public static class HeadlessRun
 
         features.Add(outputs);
         features.Add(new BestRunsOverlay(bestRuns));
-
-        // A headless run is a check, not a player: it leaves the real saves alone unless told otherwise.
-        using var host = new HeadlessHost(new HeadlessOptions
-        {
-            Width = options.Width,
-            Height = options.Height,
-            DataDirectory = context.NamedDataFolder,
-            ResourceFolder = context.ResourcesFolder,
-            RandomSeed = options.Seed,
-            Log = log,
-            StartupHooks = options.StartupHooks,
-            Input = input,
-            Features = features,
-            Budget = budget,
-            Comfort = settings.Current.Comfort,
-        });
-        host.Run();
-        ReportLog(host.Engine.Log, error);
-        return ExitCode(host, outputs.Write(host.Engine, host.Driver.Overlay(), budget.FramesBegun, output, error));
+        return features;
     }
 
     /// <summary>A headless run's exit: an output not written, else errors in the log, else done.</summary>

@@ -1,13 +1,14 @@
 using System.Globalization;
 using Orvalle.Backend.Raylib;
+using Orvalle.Host.Records;
 using Orvalle.Platform.Assets;
 
 namespace Orvalle.Host;
 
 /// <summary>
 /// What the options and the environment decide for a run, resolved once at the start: the folders
-/// of the saved progress and of the art, and the window's measurement switches. Nothing below reads
-/// the environment again.
+/// of the saved progress and of the art, the window's measurement switches and today's date. Nothing
+/// below reads the environment or (but for the dates of finished runs, through <see cref="UtcNow"/>) the clock again.
 /// </summary>
 public sealed record HostContext
 {
@@ -43,12 +44,26 @@ public sealed record HostContext
     /// <summary>The environment, for the window's own checks (the display, the log folder).</summary>
     public required Func<string, string?> Environment { get; init; }
 
-    public static HostContext Resolve(HostOptions options, Func<string, string?> environment)
+    /// <summary>The clock the entry point hands down, for the dates the best runs are given when they end.</summary>
+    public required Func<DateTime> UtcNow { get; init; }
+
+    /// <summary>Today's track: of the UTC day the program started on.</summary>
+    public required DailyTrack Today { get; init; }
+
+    /// <summary>The daily track --daily asked for (its date, else today's); null plays a seeded track.</summary>
+    public required DailyTrack? Daily { get; init; }
+
+    public static HostContext Resolve(HostOptions options, Func<string, string?> environment, Func<DateTime> utcNow)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(environment);
+        ArgumentNullException.ThrowIfNull(utcNow);
+        var today = DailyTrack.OfDay(utcNow());
         return new HostContext
         {
+            UtcNow = utcNow,
+            Today = today,
+            Daily = options.Daily ? options.DailyDate ?? today : null,
             DataFolder = Platform.Storage.DataFolder.Resolve(options.DataDirectory, environment),
             NamedDataFolder = Platform.Storage.DataFolder.Named(options.DataDirectory, environment),
             ResourcesFolder = FolderResourceStore.ResolveRoot(options.ResourcesDirectory, environment),

@@ -8,6 +8,9 @@ public sealed record HostOption(string Name, string? Value, Func<HostOptions, st
 {
     public bool TakesValue => Value is not null;
 
-    /// <summary>How --help names it: "--frames N".</summary>
-    public string Usage => Value is null ? Name : Name + " " + Value;
+    /// <summary>The value may be left out ("--daily" or "--daily 2026-12-26"): then it is applied with an empty one.</summary>
+    public bool ValueOptional { get; init; }
+
+    /// <summary>How --help names it: "--frames N", "--daily [DATE]".</summary>
+    public string Usage => Value is null ? Name : ValueOptional ? Name + " [" + Value + "]" : Name + " " + Value;
 }

@@ -17,7 +17,7 @@ public static class HostOptionParser
                 continue;
             }
 
-            options = option.Apply(options, NonEmpty(name, inlineValue) ?? NextValue(args, ref i, name));
+            options = option.Apply(options, NonEmpty(name, inlineValue) ?? (option.ValueOptional ? OptionalValue(args, ref i) : NextValue(args, ref i, name)));
         }
 
         if (!options.ShowHelp && !options.ShowVersion && options.SamplePackDirectory is null)
@@ -51,13 +51,28 @@ public static class HostOptionParser
         return NonEmpty(name, args[index])!;
     }
 
+    // A value left out is empty; the next argument is the value unless it is an option.
+    private static string OptionalValue(IReadOnlyList<string> args, ref int index)
+    {
+        if (index + 1 >= args.Count || args[index + 1].StartsWith('-'))
+        {
+            return string.Empty;
+        }
+
+        index++;
+        return args[index];
+    }
+
     // An empty or blank value would quietly mean a default folder or fail only after the last frame.
     private static string? NonEmpty(string name, string? value) =>
         value is not null && string.IsNullOrWhiteSpace(value) ? throw new HostOptionException($"{name} needs a value") : value;
 
     private static void Validate(HostOptions options)
     {
-        var problem = options.ReplayPath is not null ? ReplayClash(options) : null;
+        var problem = options.ReplayPath is not null ? ReplayClash(options)
+            : options.Daily && options.Seed is not null ? "--daily plays the date's own seed; leave out --seed"
+            : options.Daily && options.Edit ? "--daily plays today's track; leave out --edit"
+            : null;
         problem ??= options.Headless && options.Frames is null && options.ReplayPath is null ? "--headless needs --frames N"
             : options.ScreenshotPath is not null && options.Headless ? "--screenshot needs the window; leave out --headless"
             : options.ScreenshotPath is not null && options.Frames is null ? "--screenshot needs --frames N"
@@ -72,6 +87,7 @@ public static class HostOptionParser
     private static string? ReplayClash(HostOptions options)
     {
         var clash = options.Seed is not null ? "--seed"
+            : options.Daily ? "--daily"
             : options.Autoplay ? "--autoplay"
             : options.InputPath is not null ? "--input"
             : options.Edit ? "--edit"

@@ -10,6 +10,7 @@ public static class HostOptionTable
         new("--autoplay", null, static (o, _) => o with { Autoplay = true }, "let the built-in player play through the input layer"),
         new("--edit", null, static (o, _) => o with { Edit = true }, "open the edit-time preview outside play; keys: F5 enter or leave play,", "F6 rebuild the preview, Delete delete the preview, F7 a value edited"),
         new("--seed", "N", static (o, v) => o with { Seed = HostOptionValues.WholeNumber("--seed", v, int.MinValue) }, "seed the track so a run can be repeated"),
+        new("--daily", "DATE", HostOptionValues.Daily, "play the track of the day DATE (YYYY-MM-DD, UTC; default today):", "the same track on every computer") { ValueOptional = true },
         new("--data-dir", "DIR", static (o, v) => o with { DataDirectory = v }, "folder of the saved progress (default: the user's data folder)"),
         new("--resources", "DIR", static (o, v) => o with { ResourcesDirectory = v }, "folder of optional art models and textures (default: ORVALLE_RESOURCES_DIR,", "else Resources beside the executable)"),
         new("--write-sample-pack", "DIR", static (o, v) => o with { SamplePackDirectory = v }, "write a small sample art pack into DIR and stop; try it with --resources DIR"),

@@ -39,6 +39,21 @@ public static class HostOptionValues
         : float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var scale) && scale >= PictureSettings.MinScale && scale <= PictureSettings.MaxScale ? scale
         : throw new HostOptionException($"--render-scale needs auto or a number from 0.5 to 1, not '{value}'");
 
+    /// <summary>"--daily" alone plays today's track; "--daily 2026-12-26" that date's.</summary>
+    public static HostOptions Daily(HostOptions options, string value)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(value);
+        if (value.Length == 0)
+        {
+            return options with { Daily = true, DailyDate = null };
+        }
+
+        return Records.DailyTrack.Parse(value) is { } track
+            ? options with { Daily = true, DailyDate = track }
+            : throw new HostOptionException(string.Create(CultureInfo.InvariantCulture, $"--daily needs a date YYYY-MM-DD from year {Records.DailyTrack.MinYear} to {Records.DailyTrack.MaxYear}, not '{value}'"));
+    }
+
     public static HostOptions Size(HostOptions options, string value)
     {
         ArgumentNullException.ThrowIfNull(options);

@@ -25,6 +25,12 @@ public sealed record HostOptions
     /// <summary>Seeds the track so a run can be repeated; null keeps it non-repeatable.</summary>
     public int? Seed { get; init; }
 
+    /// <summary>Plays today's track (<see cref="DailyDate"/>, else the day of the clock, in UTC).</summary>
+    public bool Daily { get; init; }
+
+    /// <summary>The date of the track <see cref="Daily"/> plays; null is today.</summary>
+    public Records.DailyTrack? DailyDate { get; init; }
+
     /// <summary>Folder of the preference store; null uses the default folder.</summary>
     public string? DataDirectory { get; init; }
 

@@ -15,20 +15,21 @@ public static class HostProgram
     /// <summary>Something unforeseen stopped the program: one line names it, the detail goes to a file.</summary>
     public const int ExitUnexpectedFailure = 4;
 
-    /// <summary>Runs the program with the environment the entry point hands down.</summary>
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, Func<string, string?> environment) =>
-        Run(args, output, error, environment, []);
+    /// <summary>Runs the program with the environment and the clock (UTC) the entry point hands down.</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, Func<string, string?> environment, Func<DateTime> utcNow) =>
+        Run(args, output, error, environment, utcNow, []);
 
     /// <summary>As above, with <paramref name="extraHooks"/> run after the game's start-up hooks (for checks of the host).</summary>
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, Func<string, string?> environment, IReadOnlyList<Action> extraHooks)
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, Func<string, string?> environment, Func<DateTime> utcNow, IReadOnlyList<Action> extraHooks)
     {
         ArgumentNullException.ThrowIfNull(extraHooks);
+        ArgumentNullException.ThrowIfNull(utcNow);
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(error);
         ArgumentNullException.ThrowIfNull(environment);
         try
         {
-            return RunOptions(args, output, error, environment, extraHooks);
+            return RunOptions(args, output, error, environment, utcNow, extraHooks);
         }
         catch (Exception exception)
         {
@@ -37,7 +38,7 @@ public static class HostProgram
         }
     }
 
-    private static int RunOptions(IReadOnlyList<string> args, TextWriter output, TextWriter error, Func<string, string?> environment, IReadOnlyList<Action> extraHooks)
+    private static int RunOptions(IReadOnlyList<string> args, TextWriter output, TextWriter error, Func<string, string?> environment, Func<DateTime> utcNow, IReadOnlyList<Action> extraHooks)
     {
         HostOptions options;
         try
@@ -52,7 +53,7 @@ public static class HostProgram
 
         return options.ShowHelp || options.ShowVersion ? ShowText(options, output)
             : options.SamplePackDirectory is { } packFolder ? SamplePackCommand.Run(packFolder, output, error)
-            : Play(options, HostContext.Resolve(options, environment), output, error);
+            : Play(options, HostContext.Resolve(options, environment, utcNow), output, error);
     }
 
     private static int ShowText(HostOptions options, TextWriter output)

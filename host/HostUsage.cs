@@ -29,7 +29,7 @@ public static class HostUsage
         4 an unforeseen failure (one line; the detail goes to a file in the temporary folder).
         Every window run is kept as last-run (and best-run when it scores best) beside the saved
         progress; on the ready and game-over panels V watches the last run, B the best one, and
-        Escape leaves the replay.
+        Escape leaves the replay. T or "Ruta del día" on the ready panel plays today's track.
         """;
 
     public static string Text { get; } = Build();

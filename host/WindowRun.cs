@@ -98,10 +98,28 @@ public sealed class WindowRun
         return written ? HostProgram.ExitDone : HostProgram.ExitWriteFailed;
     }
 
+    // Sessions one after another while a feature asks for a fresh one (today's track, or the same
+    // daily track again); the outputs are written from the last.
     private int PlayLive(TextWriter output, TextWriter error)
     {
-        // A seed always, so that every run can be recorded and played again.
-        var seed = options.Seed ?? Random.Shared.Next();
+        var tracks = new TrackChoice(context.Today, context.Daily);
+        var first = true;
+        while (true)
+        {
+            // A seed always, so that every run can be recorded and played again.
+            var seed = tracks.Daily?.Seed ?? options.Seed ?? Random.Shared.Next();
+            if (PlaySession(seed, tracks, first, output, error) is { } written)
+            {
+                return written ? HostProgram.ExitDone : HostProgram.ExitWriteFailed;
+            }
+
+            first = false;
+        }
+    }
+
+    /// <summary>One engine's session on <paramref name="seed"/>: null when a fresh one follows, else whether every output was written.</summary>
+    private bool? PlaySession(int seed, TrackChoice tracks, bool first, TextWriter output, TextWriter error)
+    {
         var log = window.Log;
         var preferences = new PreferenceStore(context.DataFolder, log);
         var art = new ArtSetRecorder(new FolderResourceStore(context.ResourcesFolder, log));
@@ -117,21 +135,31 @@ public sealed class WindowRun
         var recording = new RunRecording(new ReplayRecorder(start), library, new RunStatusProbe(), edit, () => settings.Current.ResumeCountdown);
         var autoplay = options.Autoplay ? new AutoplayFeature(input) : null;
         var table = new BestRunTable(context.DataFolder, log);
-        var driver = new FrameDriver(new HostSession(engine, window.Backend, gathered, budget), LiveFeatures(screen, autoplay, edit, recording, library, table));
+        var daily = options.Edit ? null : new DailyTrackScreen(tracks, new DailyRecords(context.DataFolder, log));
+        var driver = new FrameDriver(new HostSession(engine, window.Backend, gathered, budget), LiveFeatures(screen, autoplay, edit, recording, library, table, daily));
         screen.DrawOverlayOf(driver);
         driver.Attach();
         engine.RunStartupHooks();
-        FastForward.Play(context.FastForwardSeconds, context.FixedFrameTime ?? HostContext.FixedStep, engine, gathered, screen, FastForwardFeatures(autoplay, recording));
+        if (first)
+        {
+            FastForward.Play(context.FastForwardSeconds, context.FixedFrameTime ?? HostContext.FixedStep, engine, gathered, screen, FastForwardFeatures(autoplay, recording));
+        }
+
         driver.Run();
-        var written = outputs.Write(engine, driver.Overlay(), budget.FramesBegun, output, error) & window.ScreenshotWritten;
-        return written ? HostProgram.ExitDone : HostProgram.ExitWriteFailed;
+        if (tracks.TakeAsk() && !budget.Exhausted && !window.Backend.CloseRequested)
+        {
+            engine.ReleaseCurrent();
+            return null;
+        }
+
+        return outputs.Write(engine, driver.Overlay(), budget.FramesBegun, output, error) & window.ScreenshotWritten;
     }
 
     // In stage order: the window's own, the input the host adds, the settings screen (before the key
     // bindings, which it changes), the best runs' screen (before the desktop's keys), the desktop's
     // keys, what is drawn over the game, the settings screen's guard, edit mode, the outputs,
-    // recording (after edit mode, as a watch checks it), the best runs' table and V/B.
-    private List<IHostFeature> LiveFeatures(WindowScreen screen, AutoplayFeature? autoplay, EditHost? edit, RunRecording recording, ReplayLibrary library, BestRunTable table)
+    // recording (after edit mode, as a watch checks it), the best runs' table, the day's record and V/B.
+    private List<IHostFeature> LiveFeatures(WindowScreen screen, AutoplayFeature? autoplay, EditHost? edit, RunRecording recording, ReplayLibrary library, BestRunTable table, DailyTrackScreen? daily)
     {
         List<IHostFeature> features = [.. screen.Features];
         AddIfAny(features, script);
@@ -143,6 +171,7 @@ public sealed class WindowRun
         features.Add(new WindowHudScale(settings));
         var bestRuns = new BestRunsScreen(table, library, watcher);
         features.Add(bestRuns);
+        AddIfAny(features, daily);
         features.Add(new DesktopKeys(pad, pauseOnFocusLoss: true));
         features.Add(new ResumeCountdown(() => settings.Current.ResumeCountdown));
         features.Add(new OverlayFeature(overlay));
@@ -152,7 +181,12 @@ public sealed class WindowRun
         AddIfAny(features, edit);
         features.Add(outputs);
         features.Add(recording);
-        features.Add(new BestRunEntry(recording, table, static () => DateTime.UtcNow));
+        features.Add(new BestRunEntry(recording, table, context.UtcNow));
+        if (daily is not null)
+        {
+            features.Add(new DailyRunEntry(recording, daily));
+        }
+
         features.Add(new ReplayKeys(recording, library, watcher, overlay.ShowNotice));
         AddIfAny(features, screen.Timing);
         return features;

@@ -21,7 +21,7 @@ public sealed class DesktopOverlay(IGamepad pad, Func<bool>? muted = null)
 {
     public const string KeyHint = "Flechas o A/D: carril · W o Espacio: saltar · S: deslizar · Esc: pausa";
     public const string PadHint = "Mando: cruceta: carril · A: saltar · B: deslizar · Start: jugar · Back: pausa";
-    public const string ReadyKeys = "Enter: jugar · V: última partida · B: mejor partida · L: mejores · O: ajustes · M: sonido · F11: pantalla completa";
+    public const string ReadyKeys = "Enter: jugar · V: última partida · B: mejor partida · L: mejores · T: ruta del día · O: ajustes · M: sonido · F11: pantalla completa";
     public const string OverKeys = "Enter: reintentar · V: ver la partida · B: mejor partida · M: sonido · F11: pantalla completa";
     public const string PauseKeys = "Enter o un movimiento: seguir · O: ajustes · M: sonido · F11: pantalla completa";
     public const string TutorialKeys = "Enter: seguir · M: sonido · F11: pantalla completa";

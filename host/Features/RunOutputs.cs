@@ -14,7 +14,8 @@ public sealed class RunOutputs(HostOptions options) : IHostFeature
     public void BeforeFrame(HostSession session)
     {
         ArgumentNullException.ThrowIfNull(session);
-        if (session.FrameNumber == 1 && options.DumpAudioPath is not null)
+        // From the first frame of each engine's session: the dump is of the last one, as the others are.
+        if (session.LocalFrame == 1 && options.DumpAudioPath is not null)
         {
             session.Engine.Audio.Recording = true;
         }

@@ -12,6 +12,9 @@ public sealed class HostRun : IDisposable
 
     public string DataFolder => Path.Combine(Folder, "data");
 
+    /// <summary>The clock the program is handed: a fixed moment, so today's track is known.</summary>
+    public DateTime UtcNow { get; set; } = new(2026, 12, 26, 10, 30, 0, DateTimeKind.Utc);
+
     public int ExitCode { get; private set; }
 
     public string Output { get; private set; } = string.Empty;
@@ -34,7 +37,7 @@ public sealed class HostRun : IDisposable
     {
         using var output = new StringWriter(CultureInfo.InvariantCulture);
         using var error = new StringWriter(CultureInfo.InvariantCulture);
-        ExitCode = HostProgram.Run(args, output, error, environment, [FailingUpdateHook.Arm, ChangedJumpHook.Arm]);
+        ExitCode = HostProgram.Run(args, output, error, environment, () => UtcNow, [FailingUpdateHook.Arm, ChangedJumpHook.Arm]);
         Output = output.ToString();
         Error = error.ToString();
         return this;

@@ -50,6 +50,32 @@ public sealed partial class OptionTableTests
         Assert.Empty(readers);
     }
 
+    /// <summary>Today's date is read once at the entry point: the game and the host are handed it.</summary>
+    [Fact]
+    public void NoCodeBelowTheEntryPointReadsTheClock()
+    {
+        var root = RepositoryRoot();
+        string[] clocks = ["DateTime.Now", "DateTime.UtcNow", "DateTime.Today", "DateTimeOffset.Now", "DateTimeOffset.UtcNow", "TimeProvider.System", "Environment.TickCount"];
+
+        // A failure report's file and a set-aside unreadable save are named by when they happened.
+        string[] stamped = ["host/FailureReport.cs", "platform/Storage/PreferenceStore.cs"];
+        var readers = new List<string>();
+        foreach (var folder in new[] { "platform", "host", "Scripts", "autoplay" })
+        {
+            foreach (var path in Directory.EnumerateFiles(Path.Combine(root, folder), "*.cs", SearchOption.AllDirectories))
+            {
+                var relative = Path.GetRelativePath(root, path).Replace('\\', '/');
+                var text = File.ReadAllText(path);
+                if (!relative.Contains("/obj/", StringComparison.Ordinal) && !stamped.Contains(relative) && clocks.Any(clock => text.Contains(clock, StringComparison.Ordinal)))
+                {
+                    readers.Add(relative);
+                }
+            }
+        }
+
+        Assert.Empty(readers);
+    }
+
     private static string RepositoryRoot()
     {
         var folder = new DirectoryInfo(AppContext.BaseDirectory);
