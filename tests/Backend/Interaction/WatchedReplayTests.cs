@@ -37,8 +37,10 @@ public sealed class WatchedReplayTests
         Assert.True(Poll.Until(() => File.Exists(data.File("last-run")), TimeSpan.FromSeconds(10)), "The run was kept as last-run.");
         var preferences = File.ReadAllText(data.File("preferences.txt"));
 
-        // Frames of the run itself: the live picture shows the control buttons.
-        var running = frames.Where(frame => File.Exists(Live(shots, frame)) && HudRegions.ShowsRun(Read(Live(shots, frame)))).ToArray();
+        // Frames of the run itself: the live picture shows the control buttons. The crash's own frame is left
+        // out: its HUD was drawn before the crash, but the host already names the game-over keys, which a
+        // watch, by design, does not.
+        var running = frames.Where(frame => File.Exists(Live(shots, frame)) && ShowsOnlyTheRun(Read(Live(shots, frame)))).ToArray();
         Assert.NotEmpty(running);
         game.HoldKey("v", "4-watching", ShowsMark, TimeSpan.FromSeconds(10), "the replay's mark in the window");
         Assert.True(
@@ -68,6 +70,11 @@ public sealed class WatchedReplayTests
             "the live game-over panel after the best run");
         Assert.Equal(preferences, File.ReadAllText(data.File("preferences.txt")));
     }
+
+    private static bool ShowsOnlyTheRun(WindowImage image) => HudRegions.ShowsRun(image) && !ShowsPanelKeys(image);
+
+    // The host's line of keys under the panel's button: white text across the path, which has none.
+    private static bool ShowsPanelKeys(WindowImage image) => image.Share(320, 550, 640, 18, static p => p.R > 225 && p.G > 225 && p.B > 225) > 0.02;
 
     // The mark stands at the right under the HUD's top bars, lower while the pause button is up.
     private static bool ShowsMark(WindowImage image) => image.Share(1130, 94, 130, 100, static p => p.R > 200 && p.G > 160 && p.B < 140) > 0.01;
