@@ -1,4 +1,5 @@
 using Orvalle.Host.Features;
+using Orvalle.Host.Ghost;
 using Orvalle.Host.Records;
 using Orvalle.Host.Settings;
 using Orvalle.Platform.Core;
@@ -45,6 +46,11 @@ public static class HeadlessRun
 
         features.Add(outputs);
         features.Add(new BestRunsOverlay(bestRuns));
+        if (options.Ghost is { } ghost)
+        {
+            outputs.Ghost = new GhostRace(ghost, options.StartupHooks, context.ResourcesFolder, () => settings.Current.Ghost);
+            features.Add(outputs.Ghost);
+        }
 
         // A headless run is a check, not a player: it leaves the real saves alone unless told otherwise.
         using var host = new HeadlessHost(new HeadlessOptions

@@ -58,6 +58,7 @@ public static class HostOptionParser
     private static void Validate(HostOptions options)
     {
         var problem = options.ReplayPath is not null ? ReplayClash(options) : null;
+        problem ??= options.GhostPath is not null && (options.ReplayPath is not null || options.Edit) ? "--ghost races a live run; leave out --replay and --edit" : null;
         problem ??= options.Headless && options.Frames is null && options.ReplayPath is null ? "--headless needs --frames N"
             : options.ScreenshotPath is not null && options.Headless ? "--screenshot needs the window; leave out --headless"
             : options.ScreenshotPath is not null && options.Frames is null ? "--screenshot needs --frames N"

@@ -16,6 +16,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly ParticlePass particles;
     private readonly FrameLighting lighting = new();
     private readonly InstanceBatcher batcher = new();
+    private readonly FigurePass figure = new();
     private ViewVolume volume;
 
     public SceneRenderer(EngineLog log)
@@ -39,6 +40,9 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>Triangles of the last frame's instanced batches.</summary>
     public long Triangles { get; private set; }
+
+    /// <summary>A figure drawn faded after the see-through batches (the host's), or null.</summary>
+    public TranslucentFigure? Figure { get; set; }
 
     /// <summary>
     /// Clears and draws the world into the current frame (between BeginDrawing and EndDrawing): its
@@ -79,6 +83,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableColorBlend();
 
         DrawBatches(view, BatchOrder.SeeThrough);
+        DrawCalls += figure.Draw(Figure, lit, lighting);
         if ((parts & FrameParts.Particles) != 0)
         {
             DrawParticles(world, view);

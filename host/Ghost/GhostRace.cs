@@ -1,0 +1,250 @@
+using System.Numerics;
+using Orvalle.Backend.Raylib;
+using Orvalle.Host.Desktop;
+using Orvalle.Platform.Core;
+using Orvalle.Platform.Gui;
+using Orvalle.Platform.Hosting;
+using Orvalle.Platform.Maths;
+using Orvalle.Platform.Rendering;
+using Orvalle.Platform.Replays;
+using Orvalle.Platform.Runtime;
+
+namespace Orvalle.Host.Ghost;
+
+/// <summary>
+/// A recorded run raced beside the live one. Its own engine (see <see cref="GhostEngine"/>) plays
+/// the replay: first up to its run's first frame, then, once the live run has made its first frame,
+/// one frame of the ghost's run for each frame that moves the live run on, so the two start together
+/// and keep step frame for frame. A pause on the live side holds the ghost; the ghost's own pauses
+/// (and their countdowns) are skipped, so both are compared in running time. When the ghost's run
+/// ended first it stays where it crashed; when the live run ends, the ghost stops where it is, and a
+/// retry races it again from its start. The ghost is shown only on the track it ran (the obstacles
+/// of the two runs' first frame are compared). The host draws it (<see cref="Figure"/>), its lead
+/// on the HUD and its scene-dump object; the live scene never holds it.
+/// </summary>
+public sealed class GhostRace : IHostFeature, IDisposable
+{
+    public const string ObjectName = "Ghost Runner";
+
+    // Frames of the ghost's session before its run, played per live frame while the live run waits;
+    // once the live run starts, whatever is left is played at once.
+    private const int PrimingFramesPerFrame = 240;
+
+    // The ghost's paused frames skipped in one live frame at most (ten seconds of pause).
+    private const int SkippedFramesPerFrame = 600;
+
+    private const float Margin = 18f;
+    private static readonly Color Mist = new(0.80f, 0.90f, 1f, 1f);
+
+    private readonly Replay replay;
+    private readonly IReadOnlyList<Action> startupHooks;
+    private readonly string? resourcesFolder;
+    private readonly Func<bool> shown;
+    private readonly TrackPrint prints = new();
+    private readonly Texture2D shade = Texture2D.FromColor(new Color(0.02f, 0.08f, 0.07f, 0.55f));
+    private GhostEngine? ghost;
+    private GhostStage stage;
+    private bool raced;
+    private bool sameTrack;
+    private bool liveWasOver;
+    private bool warned;
+    private float ghostShiftAtStart;
+    private float liveShiftAtStart;
+    private float liveShift;
+    private Scene? liveScene;
+    private RunnerGameManager? liveGame;
+
+    /// <param name="replay">The ghost's run, checked by <see cref="GhostReplay"/>.</param>
+    /// <param name="startupHooks">The hooks that build the game, as the live engine's.</param>
+    /// <param name="resourcesFolder">The art folder the live run is played with.</param>
+    /// <param name="shown">Whether the player's setting shows the ghost, read every frame.</param>
+    public GhostRace(Replay replay, IReadOnlyList<Action> startupHooks, string? resourcesFolder, Func<bool> shown)
+    {
+        ArgumentNullException.ThrowIfNull(replay);
+        ArgumentNullException.ThrowIfNull(startupHooks);
+        ArgumentNullException.ThrowIfNull(shown);
+        (this.replay, this.startupHooks, this.resourcesFolder, this.shown) = (replay, startupHooks, resourcesFolder, shown);
+    }
+
+    /// <summary>The ghost's runner as the window draws it, faded, in the live world's place.</summary>
+    public TranslucentFigure Figure { get; } = new();
+
+    /// <summary>The player's lead over the ghost, as the HUD shows it.</summary>
+    public GhostLead Lead { get; } = new();
+
+    /// <summary>Whether the ghost is shown: the setting is on and it races this run on its own track (as of the last frame).</summary>
+    public bool Visible { get; private set; }
+
+    /// <summary>The ghost's runner in the live world after the last frame (each world moves back to its origin on its own).</summary>
+    public Vector3 Position { get; private set; }
+
+    public Quaternion Rotation { get; private set; } = Quaternion.Identity;
+
+    /// <summary>Whether the race has begun on this run (the lead means something).</summary>
+    public bool Racing => raced && stage is GhostStage.Racing or GhostStage.Ended;
+
+    public void Attach(HostSession session)
+    {
+        ArgumentNullException.ThrowIfNull(session);
+        Rebuild(session.Engine);
+    }
+
+    public void AfterFrame(HostSession session)
+    {
+        ArgumentNullException.ThrowIfNull(session);
+        var live = session.Engine;
+        if (LiveGame(live) is not { } game)
+        {
+            return;
+        }
+
+        var over = game.State == RunnerGameState.GameOver;
+        if (liveWasOver && !over)
+        {
+            Rebuild(live);
+        }
+
+        liveWasOver = over;
+        liveShift = live.Scene.Origin.TotalShift;
+        switch (stage)
+        {
+            case GhostStage.Priming:
+                Prime(live, game);
+                break;
+            case GhostStage.Waiting when InRun(game):
+                Start();
+                break;
+            case GhostStage.Racing:
+                Race(live, game);
+                break;
+        }
+
+        Show(game);
+    }
+
+    public void Overlay(HostSession session, List<GuiDrawCommand> commands)
+    {
+        ArgumentNullException.ThrowIfNull(session);
+        ArgumentNullException.ThrowIfNull(commands);
+        if (!Visible || !Racing)
+        {
+            return;
+        }
+
+        var engine = session.Engine;
+        var hud = engine.Gui.DrawList;
+        float height = engine.ScreenHeight;
+        var wanted = new Rect(Margin, HudLayout.TopBandBottom(hud, height) + HudLayout.Gap, 150f, 34f);
+        if (HostPlacement.Place(wanted, hud, commands, engine.ScreenWidth, height) is { } rect)
+        {
+            commands.Add(new GuiDrawCommand(GuiDrawKind.Label, rect, null, 22, true, TextAnchor.MiddleCenter, false, 0f, Mist, shade, Lead.Text));
+        }
+    }
+
+    public void Detach(HostSession session) => Dispose();
+
+    /// <summary>Lets the ghost's engine go (the driver's detach does it after the last frame); its last place stays readable for the dumps.</summary>
+    public void Dispose()
+    {
+        ghost?.Dispose();
+        ghost = null;
+        Figure.Visible = false;
+    }
+
+    // Whether the live run is under way, paused or not: the ready screen is a pause with nothing run
+    // yet, and the tutorial's prompts hold the runner where it stands.
+    private static bool InRun(RunnerGameManager game) =>
+        game.State == RunnerGameState.Playing || (game.State == RunnerGameState.Paused && game.Distance > 0f);
+
+    private void Rebuild(Engine live)
+    {
+        ghost?.Dispose();
+        ghost = new GhostEngine(replay, startupHooks, resourcesFolder, live);
+        ghost.CollectFigure(Figure.Parts);
+        (stage, raced, sameTrack, warned, Visible) = (GhostStage.Priming, false, false, false, false);
+        Figure.Visible = false;
+    }
+
+    private void Prime(Engine live, RunnerGameManager game)
+    {
+        var liveInRun = InRun(game);
+        for (var budget = liveInRun ? int.MaxValue : PrimingFramesPerFrame; budget > 0 && !ghost!.InRun && !ghost.Finished; budget--)
+        {
+            ghost.Step(live);
+        }
+
+        if (!ghost!.InRun)
+        {
+            stage = ghost.Finished ? GhostStage.Ended : GhostStage.Priming;
+            return;
+        }
+
+        // Both tracks are laid for their runs now: the live one's at its ready screen or first frame.
+        sameTrack = prints.Of(ghost.Scene) == prints.Of(live.Scene);
+        (ghostShiftAtStart, liveShiftAtStart) = (ghost.TotalShift, liveShift);
+        stage = GhostStage.Waiting;
+        if (liveInRun)
+        {
+            Start();
+        }
+    }
+
+    private void Start()
+    {
+        (stage, raced, liveShiftAtStart) = (GhostStage.Racing, true, liveShift);
+    }
+
+    private void Race(Engine live, RunnerGameManager game)
+    {
+        if (game.State == RunnerGameState.GameOver)
+        {
+            stage = GhostStage.Ended;
+            return;
+        }
+
+        // A frame the live run stood still in (a pause, its countdown) holds the ghost too.
+        if (game.State != RunnerGameState.Playing || ghost!.Finished || ghost.State == RunnerGameState.GameOver)
+        {
+            return;
+        }
+
+        for (var skipped = 0; skipped < SkippedFramesPerFrame && !ghost.Finished; skipped++)
+        {
+            ghost.Step(live);
+            if (ghost.Advanced)
+            {
+                break;
+            }
+        }
+
+        if (ghost.Mismatch is { } mismatch && !warned)
+        {
+            warned = true;
+            live.Log.Warning($"The ghost stops: {mismatch}.");
+        }
+    }
+
+    private void Show(RunnerGameManager game)
+    {
+        Figure.Offset = new Vector3(0f, 0f, ghost!.TotalShift - ghostShiftAtStart - (liveShift - liveShiftAtStart));
+        // Waiting, the ghost has made its run's first frame and the live run not yet: it shows from the race's start.
+        Visible = shown() && sameTrack && raced;
+        Figure.Visible = Visible;
+        (Position, Rotation) = (ghost.Position + Figure.Offset, ghost.Rotation);
+        if (Racing)
+        {
+            Lead.Show(game.Distance - ghost.Distance);
+        }
+    }
+
+    private RunnerGameManager? LiveGame(Engine live)
+    {
+        if (!ReferenceEquals(liveScene, live.Scene) || !EngineObject.Exists(liveGame))
+        {
+            liveScene = live.Scene;
+            liveGame = live.Scene.FindObjectOfType<RunnerGameManager>(true);
+        }
+
+        return liveGame;
+    }
+}
