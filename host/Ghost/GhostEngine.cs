@@ -57,12 +57,12 @@ internal sealed class GhostEngine : IDisposable
 
     public float Distance => game?.Distance ?? 0f;
 
-    /// <summary>Whether the frame just played moved the ghost's run on (its crash frame included).</summary>
-    public bool Advanced => State is RunnerGameState.Playing or RunnerGameState.GameOver;
-
     /// <summary>Whether the recorded run (not the session before it) is under way, paused or not.</summary>
     public bool InRun => player.FramesPlayed >= player.Replay.WatchFrom && game is { } found
         && (found.State == RunnerGameState.Playing || (found.State == RunnerGameState.Paused && found.Distance > 0f));
+
+    /// <summary>The game time the last frame played moved on by (none while paused).</summary>
+    public float DeltaTime => host.Engine.Clock.DeltaTime;
 
     public Vector3 Position => runner?.Transform.Position ?? Vector3.Zero;
 

@@ -14,9 +14,10 @@ namespace Orvalle.Host.Ghost;
 /// <summary>
 /// A recorded run raced beside the live one. Its own engine (see <see cref="GhostEngine"/>) plays
 /// the replay: first up to its run's first frame, then, once the live run has made its first frame,
-/// one frame of the ghost's run for each frame that moves the live run on, so the two start together
-/// and keep step frame for frame. A pause on the live side holds the ghost; the ghost's own pauses
-/// (and their countdowns) are skipped, so both are compared in running time. When the ghost's run
+/// after each live frame the ghost's recorded frames up to the live run's running time: one for one
+/// at the same frame rate, and still side by side in time when the recording's frames were longer
+/// or shorter. A pause on the live side holds the ghost; the ghost's own pauses (and their
+/// countdowns) take no running time and are played through at once. When the ghost's run
 /// ended first it stays where it crashed; when the live run ends, the ghost stops where it is, and a
 /// retry races it again from its start. The ghost is shown only on the track it ran (the obstacles
 /// of the two runs' first frame are compared). The host draws it (<see cref="Figure"/>), its lead
@@ -30,8 +31,8 @@ public sealed class GhostRace : IHostFeature, IDisposable
     // once the live run starts, whatever is left is played at once.
     private const int PrimingFramesPerFrame = 240;
 
-    // The ghost's paused frames skipped in one live frame at most (ten seconds of pause).
-    private const int SkippedFramesPerFrame = 600;
+    // The ghost's frames played after one live frame at most (ten seconds of its pause).
+    private const int RaceFramesPerFrame = 600;
 
     private const float Margin = 18f;
     private static readonly Color Mist = new(0.80f, 0.90f, 1f, 1f);
@@ -51,6 +52,12 @@ public sealed class GhostRace : IHostFeature, IDisposable
     private float ghostShiftAtStart;
     private float liveShiftAtStart;
     private float liveShift;
+
+    // Running time of each run since its first frame, summed in the same order, so that at an even
+    // frame rate the two sums are equal after every frame.
+    private double liveTime;
+    private double ghostTime;
+    private float ghostStep;
     private Scene? liveScene;
     private RunnerGameManager? liveGame;
 
@@ -112,7 +119,7 @@ public sealed class GhostRace : IHostFeature, IDisposable
                 Prime(live, game);
                 break;
             case GhostStage.Waiting when InRun(game):
-                Start();
+                Start(live);
                 break;
             case GhostStage.Racing:
                 Race(live, game);
@@ -182,16 +189,17 @@ public sealed class GhostRace : IHostFeature, IDisposable
         // Both tracks are laid for their runs now: the live one's at its ready screen or first frame.
         sameTrack = prints.Of(ghost.Scene) == prints.Of(live.Scene);
         (ghostShiftAtStart, liveShiftAtStart) = (ghost.TotalShift, liveShift);
+        (ghostTime, ghostStep) = (ghost.DeltaTime, ghost.DeltaTime);
         stage = GhostStage.Waiting;
         if (liveInRun)
         {
-            Start();
+            Start(live);
         }
     }
 
-    private void Start()
+    private void Start(Engine live)
     {
-        (stage, raced, liveShiftAtStart) = (GhostStage.Racing, true, liveShift);
+        (stage, raced, liveShiftAtStart, liveTime) = (GhostStage.Racing, true, liveShift, live.Clock.DeltaTime);
     }
 
     private void Race(Engine live, RunnerGameManager game)
@@ -202,22 +210,21 @@ public sealed class GhostRace : IHostFeature, IDisposable
             return;
         }
 
-        // A frame the live run stood still in (a pause, its countdown) holds the ghost too.
-        if (game.State != RunnerGameState.Playing || ghost!.Finished || ghost.State == RunnerGameState.GameOver)
+        // A frame the live run stood still in (a pause, its countdown) adds no time and holds the ghost.
+        liveTime += live.Clock.DeltaTime;
+        for (var played = 0; played < RaceFramesPerFrame && !ghost!.Finished && ghost.State != RunnerGameState.GameOver; played++)
         {
-            return;
-        }
-
-        for (var skipped = 0; skipped < SkippedFramesPerFrame && !ghost.Finished; skipped++)
-        {
-            ghost.Step(live);
-            if (ghost.Advanced)
+            // The ghost's next frame is played while it would end nearer the live run's time than not.
+            if (ghostTime + (ghostStep * 0.5) > liveTime)
             {
                 break;
             }
+
+            ghost.Step(live);
+            (ghostTime, ghostStep) = (ghostTime + ghost.DeltaTime, ghost.DeltaTime > 0f ? ghost.DeltaTime : ghostStep);
         }
 
-        if (ghost.Mismatch is { } mismatch && !warned)
+        if (ghost!.Mismatch is { } mismatch && !warned)
         {
             warned = true;
             live.Log.Warning($"The ghost stops: {mismatch}.");

@@ -11,8 +11,8 @@ namespace Orvalle.Scripts.Tests.Host;
 
 /// <summary>
 /// A run recorded as the window records it, headless at 1/60 s a frame, from an input script or the
-/// built-in player; with the runner's place after each frame that moved the run on (the first at
-/// index 1), so a ghost can be placed frame for frame.
+/// built-in player; with the runner's place after each frame of the run's time (from the frame that
+/// started it, the first at index 1; a paused frame takes none), so a ghost can be placed frame for frame.
 /// </summary>
 internal sealed class GhostRecording
 {
@@ -63,11 +63,13 @@ internal sealed class GhostRecording
         List<Vector3> places = [runner.Transform.Position];
         List<float> distances = [0f];
         Replay? replay = null;
+        var started = false;
         for (var frame = 1; frame <= frames && replay is null; frame++)
         {
             host.Step();
             replay = recording.JustFinished;
-            if (game.State is RunnerGameState.Playing or RunnerGameState.GameOver && (game.State == RunnerGameState.Playing || replay is not null))
+            started |= game.State == RunnerGameState.Playing;
+            if (started && host.Engine.Clock.DeltaTime > 0f)
             {
                 places.Add(runner.Transform.Position);
                 distances.Add(game.Distance);
