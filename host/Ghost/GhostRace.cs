@@ -204,10 +204,10 @@ public sealed class GhostRace : IHostFeature, IDisposable
 
     private void Race(Engine live, RunnerGameManager game)
     {
+        // The live run's crash frame still counts its time; the ghost then stops where it stands.
         if (game.State == RunnerGameState.GameOver)
         {
             stage = GhostStage.Ended;
-            return;
         }
 
         // A frame the live run stood still in (a pause, its countdown) adds no time and holds the ghost.

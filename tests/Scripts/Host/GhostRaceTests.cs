@@ -97,6 +97,29 @@ public sealed class GhostRaceTests
     }
 
     [Fact]
+    public void WhenTheLiveRunEndsTheGhostStopsAndARetryOnAnotherTrackHidesIt()
+    {
+        using var run = new HostRun();
+        var ghost = GhostRecording.Record(run, Seed, null, 1500, run.PathOf("ghost.replay"));
+        var live = GhostRecording.Record(run, Seed, ShortRun, 3000, run.PathOf("live.replay"));
+        var crash = live.Places.Count - 1;
+
+        // The live run (the short one) crashes on frame crash + 1; the ghost stops beside it there.
+        var script = run.Write("retry.txt", ShortRun + $"\n{crash + 30} key Enter\n{crash + 60} tap 640 300\n");
+        foreach (var frame in new[] { crash + 1, crash + 20 })
+        {
+            var (place, active, _) = Race(run, frame, "--input", script);
+            Assert.True(active, $"frame {frame}");
+            Assert.True(Vector3.Distance(ghost.Places[crash], place) < 1e-3f, $"frame {frame}: {place} against {ghost.Places[crash]}");
+        }
+
+        // "REINTENTAR" lays the next stretch of the seed's track, not the one the ghost ran.
+        var (_, again, _) = Race(run, crash + 120, "--input", script);
+        Assert.Contains("state=Playing", run.Output, StringComparison.Ordinal);
+        Assert.False(again, "The ghost is hidden on a track it did not run.");
+    }
+
+    [Fact]
     public void TheSettingHidesTheGhostAndItsLead()
     {
         using var run = new HostRun();
