@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Orvalle.Autoplay;
 using Orvalle.Host;
@@ -11,7 +12,8 @@ namespace Orvalle.Bench;
 /// `ghost [FRAMES]`: what racing a ghost costs a frame. The autoplay driver's run of seed 1 is
 /// recorded, then played again live with that recording as its ghost; the ghost's step after each
 /// live frame (its engine's frames, the host's bookkeeping) is timed apart from the live frame.
-/// A first race warms the code up; the second is measured.
+/// A first race warms the code up; the second is measured. The ghost's engine is built at the
+/// run's start and again on every retry: that build (the race's attach) is timed too.
 /// </summary>
 public static class GhostBenchmark
 {
@@ -20,15 +22,16 @@ public static class GhostBenchmark
     public static void Run(int frames, TextWriter output)
     {
         var replay = Record(frames);
-        Race(replay, frames, out _);
-        var live = Race(replay, frames, out var ghost);
+        Race(replay, frames, out _, out _);
+        var live = Race(replay, frames, out var ghost, out var build);
         var ghostFrames = FrameStatistics.Of([ghost], _ => true);
         var liveFrames = FrameStatistics.Of([live], _ => true);
         output.WriteLine(ghostFrames.Describe("ghost step after each live frame"));
         output.WriteLine(liveFrames.Describe("live frame with its host features, the ghost's step included"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  building the ghost's engine: {build:0.0} ms"));
         output.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"ghost frames={frames} ghost_mean_us={ghostFrames.Mean:0.00} ghost_p50_us={ghostFrames.P50:0.00} ghost_p99_us={ghostFrames.P99:0.00} ghost_max_us={ghostFrames.Max:0.0} ghost_bytes_per_frame={ghostFrames.BytesPerFrame:0.0} ghost_allocating_frames={ghostFrames.AllocatingFrames} live_mean_us={liveFrames.Mean:0.00} live_p99_us={liveFrames.P99:0.00}"));
+            $"ghost frames={frames} ghost_mean_us={ghostFrames.Mean:0.00} ghost_p50_us={ghostFrames.P50:0.00} ghost_p99_us={ghostFrames.P99:0.00} ghost_max_us={ghostFrames.Max:0.0} ghost_bytes_per_frame={ghostFrames.BytesPerFrame:0.0} ghost_allocating_frames={ghostFrames.AllocatingFrames} live_mean_us={liveFrames.Mean:0.00} live_p99_us={liveFrames.P99:0.00} ghost_build_ms={build:0.0}"));
     }
 
     private static Replay Record(int frames)
@@ -52,7 +55,7 @@ public static class GhostBenchmark
     }
 
     // The live run's frames (with the ghost's step) and, apart, the ghost's step alone.
-    private static List<FrameSample> Race(Replay replay, int frames, out List<FrameSample> ghost)
+    private static List<FrameSample> Race(Replay replay, int frames, out List<FrameSample> ghost, out double buildMilliseconds)
     {
         GC.Collect();
         GC.WaitForPendingFinalizers();
@@ -60,21 +63,23 @@ public static class GhostBenchmark
         ghost = new List<FrameSample>(frames);
         var live = new List<FrameSample>(frames);
         using var race = new GhostRace(replay, [ZembraBootstrap.BuildGame], null, static () => true);
+        var timed = new TimedFeature(race, ghost);
         using var host = new HeadlessHost(new HeadlessOptions
         {
             RandomSeed = Seed,
             InMemoryPreferences = [],
             StartupHooks = [ZembraBootstrap.BuildGame],
-            Features = [new TimedFeature(race, ghost)],
+            Features = [timed],
         });
+        buildMilliseconds = timed.AttachMilliseconds;
         var driver = new AutoplayDriver(host.Input);
         for (var i = 0; i < frames; i++)
         {
             driver.BeforeFrame(host.Engine);
             var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-            var start = System.Diagnostics.Stopwatch.GetTimestamp();
+            var start = Stopwatch.GetTimestamp();
             host.Step();
-            var elapsed = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+            var elapsed = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
             live.Add(new FrameSample(elapsed, GC.GetAllocatedBytesForCurrentThread() - bytesBefore, false, 0, 0, 0, 0, 0));
         }
 

@@ -5,10 +5,17 @@ using Orvalle.Platform.Inputs;
 
 namespace Orvalle.Bench;
 
-/// <summary>A host feature passed through, with the cost and the bytes of its after-frame stage kept for every frame.</summary>
+/// <summary>A host feature passed through, with the cost of its attach and the cost and the bytes of its after-frame stage kept for every frame.</summary>
 public sealed class TimedFeature(IHostFeature inner, List<FrameSample> samples) : IHostFeature
 {
-    public void Attach(HostSession session) => inner.Attach(session);
+    public double AttachMilliseconds { get; private set; }
+
+    public void Attach(HostSession session)
+    {
+        var start = Stopwatch.GetTimestamp();
+        inner.Attach(session);
+        AttachMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
 
     public void BeforeFrame(HostSession session) => inner.BeforeFrame(session);
 
