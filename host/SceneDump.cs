@@ -29,7 +29,7 @@ public static class SceneDump
                 WriteObject(writer, root);
             }
 
-            if (ghost is not null)
+            if (ghost is { HasGhost: true })
             {
                 WriteGhost(writer, ghost);
             }

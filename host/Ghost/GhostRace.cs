@@ -21,7 +21,8 @@ namespace Orvalle.Host.Ghost;
 /// ended first it stays where it crashed; when the live run ends, the ghost stops where it is, and a
 /// retry races it again from its start. The ghost is shown only on the track it ran (the obstacles
 /// of the two runs' first frame are compared). The host draws it (<see cref="Figure"/>), its lead
-/// on the HUD and its scene-dump object; the live scene never holds it.
+/// on the HUD and its scene-dump object; the live scene never holds it. <see cref="Race"/> gives it
+/// another run (or none) to race from the live run's next start.
 /// </summary>
 public sealed class GhostRace : IHostFeature, IDisposable
 {
@@ -37,7 +38,9 @@ public sealed class GhostRace : IHostFeature, IDisposable
     private const float Margin = 18f;
     private static readonly Color Mist = new(0.80f, 0.90f, 1f, 1f);
 
-    private readonly Replay replay;
+    private Replay? replay;
+    private bool replaced;
+    private bool liveRunBeforeGhost;
     private readonly IReadOnlyList<Action> startupHooks;
     private readonly string? resourcesFolder;
     private readonly Func<bool> shown;
@@ -61,13 +64,12 @@ public sealed class GhostRace : IHostFeature, IDisposable
     private Scene? liveScene;
     private RunnerGameManager? liveGame;
 
-    /// <param name="replay">The ghost's run, checked by <see cref="GhostReplay"/>.</param>
+    /// <param name="replay">The ghost's run, checked by <see cref="GhostReplay"/>; null races none until <see cref="Race"/> gives one.</param>
     /// <param name="startupHooks">The hooks that build the game, as the live engine's.</param>
     /// <param name="resourcesFolder">The art folder the live run is played with.</param>
     /// <param name="shown">Whether the player's setting shows the ghost, read every frame.</param>
-    public GhostRace(Replay replay, IReadOnlyList<Action> startupHooks, string? resourcesFolder, Func<bool> shown)
+    public GhostRace(Replay? replay, IReadOnlyList<Action> startupHooks, string? resourcesFolder, Func<bool> shown)
     {
-        ArgumentNullException.ThrowIfNull(replay);
         ArgumentNullException.ThrowIfNull(startupHooks);
         ArgumentNullException.ThrowIfNull(shown);
         (this.replay, this.startupHooks, this.resourcesFolder, this.shown) = (replay, startupHooks, resourcesFolder, shown);
@@ -87,8 +89,17 @@ public sealed class GhostRace : IHostFeature, IDisposable
 
     public Quaternion Rotation { get; private set; } = Quaternion.Identity;
 
+    /// <summary>Whether there is a ghost to race (a scene dump then holds it).</summary>
+    public bool HasGhost => replay is not null;
+
     /// <summary>Whether the race has begun on this run (the lead means something).</summary>
     public bool Racing => raced && stage is GhostStage.Racing or GhostStage.Ended;
+
+    /// <summary>
+    /// Races <paramref name="next"/> (checked by <see cref="GhostReplay"/>; null: no ghost) instead,
+    /// from the live run's next start: a run already under way is left without a ghost.
+    /// </summary>
+    public void Race(Replay? next) => (replay, replaced) = (next, true);
 
     public void Attach(HostSession session)
     {
@@ -106,9 +117,14 @@ public sealed class GhostRace : IHostFeature, IDisposable
         }
 
         var over = game.State == RunnerGameState.GameOver;
-        if (liveWasOver && !over)
+        if ((liveWasOver && !over) || replaced)
         {
             Rebuild(live);
+        }
+
+        if (ghost is null)
+        {
+            return;
         }
 
         liveWasOver = over;
@@ -122,7 +138,7 @@ public sealed class GhostRace : IHostFeature, IDisposable
                 Start(live);
                 break;
             case GhostStage.Racing:
-                Race(live, game);
+                KeepStep(live, game);
                 break;
         }
 
@@ -166,15 +182,22 @@ public sealed class GhostRace : IHostFeature, IDisposable
     private void Rebuild(Engine live)
     {
         ghost?.Dispose();
-        ghost = new GhostEngine(replay, startupHooks, resourcesFolder, live);
-        ghost.CollectFigure(Figure.Parts);
-        (stage, raced, sameTrack, warned, Visible) = (GhostStage.Priming, false, false, false, false);
+        ghost = replay is null ? null : new GhostEngine(replay, startupHooks, resourcesFolder, live);
+        ghost?.CollectFigure(Figure.Parts);
+        (stage, raced, sameTrack, warned, Visible, replaced) = (GhostStage.Priming, false, false, false, false, false);
+        liveRunBeforeGhost = LiveGame(live) is { } game && InRun(game);
         Figure.Visible = false;
     }
 
     private void Prime(Engine live, RunnerGameManager game)
     {
         var liveInRun = InRun(game);
+        if (liveInRun && liveRunBeforeGhost)
+        {
+            stage = GhostStage.Ended;
+            return;
+        }
+
         for (var budget = liveInRun ? int.MaxValue : PrimingFramesPerFrame; budget > 0 && !ghost!.InRun && !ghost.Finished; budget--)
         {
             ghost.Step(live);
@@ -202,7 +225,7 @@ public sealed class GhostRace : IHostFeature, IDisposable
         (stage, raced, liveShiftAtStart, liveTime) = (GhostStage.Racing, true, liveShift, live.Clock.DeltaTime);
     }
 
-    private void Race(Engine live, RunnerGameManager game)
+    private void KeepStep(Engine live, RunnerGameManager game)
     {
         // The live run's crash frame still counts its time; the ghost then stops where it stands.
         if (game.State == RunnerGameState.GameOver)

@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json.Nodes;
+using Orvalle.Host;
 using Orvalle.Host.Ghost;
+using Orvalle.Platform.Hosting;
 using Orvalle.Platform.Replays;
 
 namespace Orvalle.Scripts.Tests.Host;
@@ -117,6 +119,34 @@ public sealed class GhostRaceTests
         var (_, again, _) = Race(run, crash + 120, "--input", script);
         Assert.Contains("state=Playing", run.Output, StringComparison.Ordinal);
         Assert.False(again, "The ghost is hidden on a track it did not run.");
+    }
+
+    // How another host path (a track chosen on the ready screen) gives the ghost its run.
+    [Fact]
+    public void AGhostGivenLaterRacesFromTheNextStartAndNoneTakesItAway()
+    {
+        using var run = new HostRun();
+        var ghost = GhostRecording.Record(run, Seed, null, 600, run.PathOf("ghost.replay"));
+        using var race = new GhostRace(null, GameAssembly.Hooks, null, static () => true);
+        using var host = new HeadlessHost(new HeadlessOptions { DataDirectory = GhostRecording.PrepareData(run), RandomSeed = Seed, StartupHooks = GameAssembly.Hooks, Features = [race] });
+        host.Step(5);
+        Assert.False(race.HasGhost || race.Visible);
+
+        // Given on the ready screen: the tap before frame 6 starts the run on frame 7, and 60 frames on the ghost has run 61.
+        race.Race(ghost.Replay);
+        host.Input.Tap(640, 300);
+        host.Step(62);
+        Assert.True(race.HasGhost && race.Visible && race.Racing);
+        Assert.True(Vector3.Distance(ghost.Places[61], race.Position) < 1e-3f, $"{race.Position} against {ghost.Places[61]}");
+
+        race.Race(null);
+        host.Step();
+        Assert.False(race.HasGhost || race.Visible);
+
+        // Given during a run, it waits for the next one.
+        race.Race(ghost.Replay);
+        host.Step(30);
+        Assert.True(race.HasGhost && !race.Visible);
     }
 
     [Fact]
