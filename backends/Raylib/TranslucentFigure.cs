@@ -14,6 +14,18 @@ public sealed class TranslucentFigure
 
     public List<MeshRenderer> Parts { get; } = [];
 
+    /// <summary>Counts the times the parts were taken from a new engine: the old parts' uploads are then let go.</summary>
+    public int Generation { get; private set; }
+
+    /// <summary>Takes the parts anew (from another engine): the renderer forgets the old ones and their meshes.</summary>
+    public void Replace(IReadOnlyList<MeshRenderer> parts)
+    {
+        ArgumentNullException.ThrowIfNull(parts);
+        Parts.Clear();
+        Parts.AddRange(parts);
+        Generation++;
+    }
+
     /// <summary>Added to every part's world position (from the other engine's world to this one's).</summary>
     public Vector3 Offset { get; set; }
 

@@ -81,13 +81,15 @@ internal sealed class GhostEngine : IDisposable
     }
 
     /// <summary>The runner's drawn parts (its body, not its trail or dust), in hierarchy order.</summary>
-    public void CollectFigure(List<MeshRenderer> parts)
+    public List<MeshRenderer> Figure()
     {
-        parts.Clear();
+        List<MeshRenderer> parts = [];
         if (runner is not null)
         {
             Collect(runner.Transform, parts);
         }
+
+        return parts;
     }
 
     public void Dispose()

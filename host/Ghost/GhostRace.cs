@@ -122,12 +122,13 @@ public sealed class GhostRace : IHostFeature, IDisposable
             Rebuild(live);
         }
 
+        liveWasOver = over;
+
         if (ghost is null)
         {
             return;
         }
 
-        liveWasOver = over;
         liveShift = live.Scene.Origin.TotalShift;
         switch (stage)
         {
@@ -171,6 +172,7 @@ public sealed class GhostRace : IHostFeature, IDisposable
     {
         ghost?.Dispose();
         ghost = null;
+        Figure.Replace([]);
         Figure.Visible = false;
     }
 
@@ -183,7 +185,7 @@ public sealed class GhostRace : IHostFeature, IDisposable
     {
         ghost?.Dispose();
         ghost = replay is null ? null : new GhostEngine(replay, startupHooks, resourcesFolder, live);
-        ghost?.CollectFigure(Figure.Parts);
+        Figure.Replace(ghost?.Figure() ?? []);
         (stage, raced, sameTrack, warned, Visible, replaced) = (GhostStage.Priming, false, false, false, false, false);
         liveRunBeforeGhost = LiveGame(live) is { } game && InRun(game);
         Figure.Visible = false;

@@ -7,16 +7,29 @@ namespace Orvalle.Backend.Raylib.Rendering;
 /// <summary>
 /// Draws a <see cref="TranslucentFigure"/> after the scene's see-through batches with the lit
 /// shader, each part with a faded copy of its material; the copies and batches are made once a part.
+/// When the figure's parts come from a new engine, the old parts' meshes are unloaded.
 /// </summary>
-internal sealed class FigurePass
+internal sealed class FigurePass(GpuMeshCache meshes)
 {
     private readonly Dictionary<MeshRenderer, (Material Source, InstanceBatch Batch)> batches = [];
     private readonly Dictionary<Mesh, MeshBox> boxes = [];
+    private int generation;
 
     /// <summary>Draws the figure's visible parts; returns the draw calls made.</summary>
     public int Draw(TranslucentFigure? figure, LitPass lit, FrameLighting lighting)
     {
-        if (figure is not { Visible: true } || !lit.IsValid)
+        if (figure is null)
+        {
+            return 0;
+        }
+
+        if (figure.Generation != generation)
+        {
+            Forget();
+            generation = figure.Generation;
+        }
+
+        if (!figure.Visible || !lit.IsValid)
         {
             return 0;
         }
@@ -69,6 +82,17 @@ internal sealed class FigurePass
         faded.EmissionEnabled = source.EmissionEnabled;
         faded.EmissionColor = source.EmissionColor;
         faded.MainTexture = source.MainTexture;
+    }
+
+    private void Forget()
+    {
+        foreach (var entry in batches.Values)
+        {
+            meshes.Release(entry.Batch.Mesh);
+        }
+
+        batches.Clear();
+        boxes.Clear();
     }
 
     private MeshBox BoxOf(Mesh mesh)

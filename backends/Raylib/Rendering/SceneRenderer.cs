@@ -16,12 +16,13 @@ internal sealed class SceneRenderer : IDisposable
     private readonly ParticlePass particles;
     private readonly FrameLighting lighting = new();
     private readonly InstanceBatcher batcher = new();
-    private readonly FigurePass figure = new();
+    private readonly FigurePass figure;
     private ViewVolume volume;
 
     public SceneRenderer(EngineLog log)
     {
         meshes = new GpuMeshCache(log);
+        figure = new FigurePass(meshes);
         lit = new LitPass(log, meshes, textures);
         sky = new SkyPass(log);
         particles = new ParticlePass(log);
