@@ -3,10 +3,10 @@ using System.Globalization;
 namespace Orvalle.Bench;
 
 /// <summary>
-/// `dotnet run -c Release --project bench -- sim|sim-chunks|render|startup|replay [COUNT]`; each ends
+/// `dotnet run -c Release --project bench -- sim|sim-chunks|render|startup|replay|ghost [COUNT]`; each ends
 /// with one key=value summary line. sim is the engine and the game headless, sim-chunks the same at
 /// several look-aheads, render the window's frame against its floor, startup the time to the first
-/// frame and from the last to the exit, replay the size of a long run's replay file.
+/// frame and from the last to the exit, replay the size of a long run's replay file, ghost the cost of racing a recorded run.
 /// </summary>
 public static class Program
 {
@@ -31,8 +31,11 @@ public static class Program
             case "replay":
                 ReplaySizeBenchmark.Run(count ?? 36_000, Console.Out);
                 return 0;
+            case "ghost":
+                GhostBenchmark.Run(count ?? 7200, Console.Out);
+                return 0;
             default:
-                Console.Error.WriteLine("usage: bench sim|sim-chunks|render|startup|replay [COUNT]");
+                Console.Error.WriteLine("usage: bench sim|sim-chunks|render|startup|replay|ghost [COUNT]");
                 return 2;
         }
     }

@@ -1,4 +1,5 @@
 using Orvalle.Host.Features;
+using Orvalle.Host.Ghost;
 using Orvalle.Host.Records;
 using Orvalle.Host.Settings;
 using Orvalle.Platform.Core;
@@ -74,9 +75,10 @@ public static class HeadlessRun
         var folder = context.NamedDataFolder;
         var bestRuns = new BestRunsScreen(folder is null ? null : new BestRunTable(folder, log), null, null);
         features.Add(bestRuns);
+        var records = folder is null ? null : new DailyRecords(folder, log);
         if (!options.Edit)
         {
-            features.Add(new DailyTrackScreen(tracks, folder is null ? null : new DailyRecords(folder, log)));
+            features.Add(new DailyTrackScreen(tracks, records));
         }
 
         features.Add(new DesktopKeys(null, pauseOnFocusLoss: false));
@@ -90,6 +92,13 @@ public static class HeadlessRun
 
         features.Add(outputs);
         features.Add(new BestRunsOverlay(bestRuns));
+        var ghost = SessionGhost.For(tracks, options.Ghost, records, context.ResourcesFolder, log);
+        outputs.Ghost = ghost is null ? null : new GhostRace(ghost, options.StartupHooks, context.ResourcesFolder, () => settings.Current.Ghost);
+        if (outputs.Ghost is not null)
+        {
+            features.Add(outputs.Ghost);
+        }
+
         return features;
     }
 

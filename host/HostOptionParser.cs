@@ -73,6 +73,8 @@ public static class HostOptionParser
             : options.Daily && options.Seed is not null ? "--daily plays the date's own seed; leave out --seed"
             : options.Daily && options.Edit ? "--daily plays today's track; leave out --edit"
             : null;
+        problem ??= options.GhostPath is not null && (options.ReplayPath is not null || options.Edit) ? "--ghost races a live run; leave out --replay and --edit" : null;
+        problem ??= options.GhostPath is not null && options.Daily ? "--daily races the day's own best run; leave out --ghost" : null;
         problem ??= options.Headless && options.Frames is null && options.ReplayPath is null ? "--headless needs --frames N"
             : options.ScreenshotPath is not null && options.Headless ? "--screenshot needs the window; leave out --headless"
             : options.ScreenshotPath is not null && options.Frames is null ? "--screenshot needs --frames N"

@@ -36,6 +36,7 @@ public static class HostOptionTable
             "scale it up in the pass (default auto: from the size on software GL)"),
         new("--frame-timing", null, static (o, _) => o with { FrameTiming = true }, "no frame-rate wait; print a frame-timing line at the end", "(also ORVALLE_FRAME_TIMING=1)"),
         new("--replay", "FILE", static (o, v) => o with { ReplayPath = v }, "watch a recorded run (last-run or best-run in the data folder);", "with --headless, play it and print its summary line"),
+        new("--ghost", "FILE", static (o, v) => o with { GhostPath = v }, "race a recorded run of the same seed beside the player, as a faded ghost", "(without --seed, the run takes the ghost's seed)"),
         new("--help", null, static (o, _) => o with { ShowHelp = true }, "show this text (also -h)"),
         new("--version", null, static (o, _) => o with { ShowVersion = true }, "show the version"),
     ];

@@ -53,6 +53,12 @@ public sealed record HostOptions
     /// <summary>A recorded run to watch instead of playing.</summary>
     public string? ReplayPath { get; init; }
 
+    /// <summary>A recorded run to race beside the live one, as a translucent ghost.</summary>
+    public string? GhostPath { get; init; }
+
+    /// <summary>The ghost's run as read from <see cref="GhostPath"/> and checked; not a command-line option.</summary>
+    public Platform.Replays.Replay? Ghost { get; init; }
+
     public int Width { get; init; } = DefaultWidth;
 
     public int Height { get; init; } = DefaultHeight;

@@ -1,3 +1,4 @@
+using Orvalle.Host.Ghost;
 using Orvalle.Platform.Replays;
 
 namespace Orvalle.Host;
@@ -62,6 +63,18 @@ public static class HostProgram
         return ExitDone;
     }
 
+    // A ghost is read and checked before the first frame; without --seed the run takes its seed.
+    private static HostOptions WithGhost(HostOptions options, HostContext context)
+    {
+        if (options.GhostPath is not { } path)
+        {
+            return options;
+        }
+
+        var ghost = GhostReplay.Load(path, options.Seed, context.ResourcesFolder);
+        return options with { Ghost = ghost, Seed = ghost.Seed };
+    }
+
     // The script and the replay are read whole before the first frame, so a bad one costs no window.
     private static int Play(HostOptions options, HostContext context, TextWriter output, TextWriter error)
     {
@@ -71,6 +84,7 @@ public static class HostProgram
         {
             script = options.InputPath is null ? null : InputScript.Load(options.InputPath);
             replay = options.ReplayPath is null ? null : ReplayFile.Load(options.ReplayPath);
+            options = WithGhost(options, context);
         }
         catch (Exception exception) when (exception is InputScriptException or ReplayFileException)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Orvalle.Host.Ghost;
 using Orvalle.Platform.Core;
 using Orvalle.Platform.Rendering;
 
@@ -11,7 +12,10 @@ namespace Orvalle.Host;
 /// </summary>
 public static class SceneDump
 {
-    public static void Write(string path, Scene scene)
+    public static void Write(string path, Scene scene) => Write(path, scene, null);
+
+    /// <summary>As above, with the ghost the host draws as one more root object after the scene's own.</summary>
+    public static void Write(string path, Scene scene, GhostRace? ghost)
     {
         ArgumentNullException.ThrowIfNull(scene);
         var roots = new List<SceneObject>();
@@ -23,6 +27,11 @@ public static class SceneDump
             foreach (var root in roots)
             {
                 WriteObject(writer, root);
+            }
+
+            if (ghost is { HasGhost: true })
+            {
+                WriteGhost(writer, ghost);
             }
 
             writer.WriteEndArray();
@@ -66,6 +75,20 @@ public static class SceneDump
             }
         }
 
+        writer.WriteEndArray();
+        writer.WriteEndObject();
+    }
+
+    private static void WriteGhost(Utf8JsonWriter writer, GhostRace ghost)
+    {
+        writer.WriteStartObject();
+        writer.WriteString("name", GhostRace.ObjectName);
+        writer.WriteBoolean("active", ghost.Visible);
+        JsonDump.WriteVector(writer, "position", ghost.Position);
+        WriteRotation(writer, ghost.Rotation);
+        writer.WriteStartArray("components");
+        writer.WriteEndArray();
+        writer.WriteStartArray("children");
         writer.WriteEndArray();
         writer.WriteEndObject();
     }

@@ -2,6 +2,7 @@ using Orvalle.Backend.Raylib;
 using Orvalle.Backend.Raylib.Input;
 using Orvalle.Host.Desktop;
 using Orvalle.Host.Features;
+using Orvalle.Host.Ghost;
 using Orvalle.Host.Records;
 using Orvalle.Host.Settings;
 using Orvalle.Platform.Assets;
@@ -135,7 +136,11 @@ public sealed class WindowRun
         var recording = new RunRecording(new ReplayRecorder(start), library, new RunStatusProbe(), edit, () => settings.Current.ResumeCountdown);
         var autoplay = options.Autoplay ? new AutoplayFeature(input) : null;
         var table = new BestRunTable(context.DataFolder, log);
-        var daily = options.Edit ? null : new DailyTrackScreen(tracks, new DailyRecords(context.DataFolder, log));
+        var records = new DailyRecords(context.DataFolder, log);
+        var daily = options.Edit ? null : new DailyTrackScreen(tracks, records);
+        var ghost = SessionGhost.For(tracks, options.Ghost, records, context.ResourcesFolder, log);
+        outputs.Ghost = ghost is null ? null : new GhostRace(ghost, options.StartupHooks, context.ResourcesFolder, () => settings.Current.Ghost);
+        screen.DrawFigure(outputs.Ghost?.Figure);
         var driver = new FrameDriver(new HostSession(engine, window.Backend, gathered, budget), LiveFeatures(screen, autoplay, edit, recording, library, table, daily));
         screen.DrawOverlayOf(driver);
         driver.Attach();
@@ -157,7 +162,7 @@ public sealed class WindowRun
 
     // In stage order: the window's own, the input the host adds, the settings screen (before the key
     // bindings, which it changes), the best runs' screen (before the desktop's keys), the desktop's
-    // keys, what is drawn over the game, the settings screen's guard, edit mode, the outputs,
+    // keys, what is drawn over the game (the ghost's lead after the desktop's lines), the settings screen's guard, edit mode, the outputs,
     // recording (after edit mode, as a watch checks it), the best runs' table, the day's record and V/B.
     private List<IHostFeature> LiveFeatures(WindowScreen screen, AutoplayFeature? autoplay, EditHost? edit, RunRecording recording, ReplayLibrary library, BestRunTable table, DailyTrackScreen? daily)
     {
@@ -175,6 +180,7 @@ public sealed class WindowRun
         features.Add(new DesktopKeys(pad, pauseOnFocusLoss: true));
         features.Add(new ResumeCountdown(() => settings.Current.ResumeCountdown));
         features.Add(new OverlayFeature(overlay));
+        AddIfAny(features, outputs.Ghost);
         features.Add(new RecordNotice());
         features.Add(new BestRunsOverlay(bestRuns));
         features.Add(settingsScreen.Guard);

@@ -60,6 +60,13 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     /// <summary>Elements the host draws over the game's GUI, asked for once a frame.</summary>
     public Func<IReadOnlyList<GuiDrawCommand>>? Overlay { get; set; }
 
+    /// <summary>A figure the host draws faded into the 3D picture, or null.</summary>
+    public TranslucentFigure? Figure
+    {
+        get => scene.Figure;
+        set => scene.Figure = value;
+    }
+
     /// <summary>Whether the last capture was written.</summary>
     public bool CaptureWritten { get; private set; }
 

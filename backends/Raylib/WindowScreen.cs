@@ -29,5 +29,8 @@ public sealed class WindowScreen(RaylibFrameRenderer renderer, IFrameRenderer en
         renderer.Overlay = driver.Overlay;
     }
 
+    /// <summary>Draws <paramref name="figure"/> faded into this screen's 3D picture from the next frame on.</summary>
+    public void DrawFigure(TranslucentFigure? figure) => renderer.Figure = figure;
+
     public void Dispose() => renderer.Dispose();
 }

@@ -1,3 +1,4 @@
+using Orvalle.Host.Ghost;
 using Orvalle.Platform.Gui;
 using Orvalle.Platform.Hosting;
 using Orvalle.Platform.Runtime;
@@ -11,6 +12,9 @@ namespace Orvalle.Host.Features;
 /// </summary>
 public sealed class RunOutputs(HostOptions options) : IHostFeature
 {
+    /// <summary>The ghost raced beside the run, written into the scene dump; null without one.</summary>
+    public GhostRace? Ghost { get; set; }
+
     public void BeforeFrame(HostSession session)
     {
         ArgumentNullException.ThrowIfNull(session);
@@ -32,7 +36,7 @@ public sealed class RunOutputs(HostOptions options) : IHostFeature
         ArgumentNullException.ThrowIfNull(hostDrawing);
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(error);
-        var written = TryWrite(options.DumpScenePath, path => SceneDump.Write(path, engine.Scene), error);
+        var written = TryWrite(options.DumpScenePath, path => SceneDump.Write(path, engine.Scene, Ghost), error);
         written &= TryWrite(options.DumpGuiPath, path => GuiDump.Write(path, engine.Gui.DrawList, hostDrawing, engine.Gui.TextMetrics), error);
         written &= TryWrite(options.DumpAudioPath, path => AudioDump.Write(path, engine.Audio.Plays), error);
         if (options.Frames is not null)

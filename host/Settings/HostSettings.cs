@@ -28,6 +28,9 @@ public sealed record HostSettings
     /// <summary>Whether leaving a pause counts down before the run goes on.</summary>
     public bool ResumeCountdown { get; init; } = true;
 
+    /// <summary>Whether a ghost raced beside the run (--ghost) is shown, with its lead on the HUD.</summary>
+    public bool Ghost { get; init; } = true;
+
     /// <summary>The HUD's size in percent, 75 to 200.</summary>
     public int HudScale { get; init; } = 100;
 
@@ -65,8 +68,8 @@ public sealed record HostSettings
 
     public bool Equals(HostSettings? other) =>
         other is not null
-        && (EffectsVolume, Muted, ReducedMotion, ColourAssist, ResumeCountdown, HudScale, AntiAliasing, WindowSize, WindowPosition, WindowFullscreen)
-            == (other.EffectsVolume, other.Muted, other.ReducedMotion, other.ColourAssist, other.ResumeCountdown, other.HudScale, other.AntiAliasing, other.WindowSize, other.WindowPosition, other.WindowFullscreen)
+        && (EffectsVolume, Muted, ReducedMotion, ColourAssist, ResumeCountdown, Ghost, HudScale, AntiAliasing, WindowSize, WindowPosition, WindowFullscreen)
+            == (other.EffectsVolume, other.Muted, other.ReducedMotion, other.ColourAssist, other.ResumeCountdown, other.Ghost, other.HudScale, other.AntiAliasing, other.WindowSize, other.WindowPosition, other.WindowFullscreen)
         && SameKeys(KeyLeft, other.KeyLeft) && SameKeys(KeyRight, other.KeyRight) && SameKeys(KeyJump, other.KeyJump)
         && SameKeys(KeySlide, other.KeySlide) && SameKeys(KeyPause, other.KeyPause);
 

@@ -25,6 +25,7 @@ public static class HostSettingsText
         Line(text, "reduced_motion", Switch(settings.ReducedMotion));
         Line(text, "colour_assist", Switch(settings.ColourAssist));
         Line(text, "resume_countdown", Switch(settings.ResumeCountdown));
+        Line(text, "ghost", Switch(settings.Ghost));
         Line(text, "hud_scale", Number(settings.HudScale));
         Line(text, "aa", settings.AntiAliasing.ToString().ToLowerInvariant());
         Line(text, "key_left", KeyNames(settings.KeyLeft));
@@ -93,6 +94,7 @@ public static class HostSettingsText
         "reduced_motion" => Switch(value) is { } v ? s with { ReducedMotion = v } : null,
         "colour_assist" => Switch(value) is { } v ? s with { ColourAssist = v } : null,
         "resume_countdown" => Switch(value) is { } v ? s with { ResumeCountdown = v } : null,
+        "ghost" => Switch(value) is { } v ? s with { Ghost = v } : null,
         "hud_scale" => Bounded(value, HostSettings.MinimumHudScale, HostSettings.MaximumHudScale) is { } v ? s with { HudScale = v } : null,
         "aa" => AntiAliasing(value) is { } v ? s with { AntiAliasing = v } : null,
         "key_left" => Keys(value) is { } v ? s with { KeyLeft = v } : null,

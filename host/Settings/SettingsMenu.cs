@@ -15,12 +15,13 @@ public static class SettingsMenu
     public const int Countdown = 4;
     public const int HudScale = 5;
     public const int AntiAliasing = 6;
-    public const int FirstKey = 7;
-    public const int LastKey = 11;
-    public const int ResetRow = 12;
-    public const int QuitRow = 13;
-    public const int BackRow = 14;
-    public const int Count = 15;
+    public const int Ghost = 7;
+    public const int FirstKey = 8;
+    public const int LastKey = 12;
+    public const int ResetRow = 13;
+    public const int QuitRow = 14;
+    public const int BackRow = 15;
+    public const int Count = 16;
 
     public const string Title = "AJUSTES";
     public const string PressAKey = "Pulsa una tecla (Esc: cancelar)";
@@ -30,7 +31,7 @@ public static class SettingsMenu
 
     public static readonly string[] Labels =
     [
-        "Volumen", "Silencio", "Movimiento reducido", "Ayuda de color", "Cuenta atrás", "Tamaño del HUD", "Suavizado",
+        "Volumen", "Silencio", "Movimiento reducido", "Ayuda de color", "Cuenta atrás", "Tamaño del HUD", "Suavizado", "Fantasma",
         "Tecla: izquierda", "Tecla: derecha", "Tecla: saltar", "Tecla: deslizar", "Tecla: pausa",
         "Restablecer", "Salir del juego", "Volver",
     ];
@@ -48,6 +49,7 @@ public static class SettingsMenu
             Motion => YesNo(settings.ReducedMotion),
             ColourAssist => YesNo(settings.ColourAssist),
             Countdown => YesNo(settings.ResumeCountdown),
+            Ghost => YesNo(settings.Ghost),
             HudScale => $"{settings.HudScale} %",
             AntiAliasing => settings.AntiAliasing switch
             {
@@ -72,6 +74,7 @@ public static class SettingsMenu
             Motion => settings with { ReducedMotion = !settings.ReducedMotion },
             ColourAssist => settings with { ColourAssist = !settings.ColourAssist },
             Countdown => settings with { ResumeCountdown = !settings.ResumeCountdown },
+            Ghost => settings with { Ghost = !settings.Ghost },
             HudScale => settings with
             {
                 HudScale = Math.Clamp(settings.HudScale + (direction * HudStep), HostSettings.MinimumHudScale, HostSettings.MaximumHudScale),

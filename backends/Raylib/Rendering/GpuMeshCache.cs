@@ -40,6 +40,17 @@ internal sealed class GpuMeshCache(EngineLog log) : IDisposable
         return true;
     }
 
+    /// <summary>Unloads the mesh's upload: a mesh of an engine that is gone is never drawn again.</summary>
+    public void Release(Mesh mesh)
+    {
+        if (uploaded.Remove(mesh, out var gpuMesh))
+        {
+            Rl.UnloadMesh(gpuMesh);
+        }
+
+        refused.Remove(mesh);
+    }
+
     public void Dispose()
     {
         foreach (var mesh in uploaded.Values)

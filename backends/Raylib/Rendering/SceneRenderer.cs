@@ -16,11 +16,13 @@ internal sealed class SceneRenderer : IDisposable
     private readonly ParticlePass particles;
     private readonly FrameLighting lighting = new();
     private readonly InstanceBatcher batcher = new();
+    private readonly FigurePass figure;
     private ViewVolume volume;
 
     public SceneRenderer(EngineLog log)
     {
         meshes = new GpuMeshCache(log);
+        figure = new FigurePass(meshes);
         lit = new LitPass(log, meshes, textures);
         sky = new SkyPass(log);
         particles = new ParticlePass(log);
@@ -39,6 +41,9 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>Triangles of the last frame's instanced batches.</summary>
     public long Triangles { get; private set; }
+
+    /// <summary>A figure drawn faded after the see-through batches (the host's), or null.</summary>
+    public TranslucentFigure? Figure { get; set; }
 
     /// <summary>
     /// Clears and draws the world into the current frame (between BeginDrawing and EndDrawing): its
@@ -79,6 +84,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableColorBlend();
 
         DrawBatches(view, BatchOrder.SeeThrough);
+        DrawCalls += figure.Draw(Figure, lit, lighting);
         if ((parts & FrameParts.Particles) != 0)
         {
             DrawParticles(world, view);

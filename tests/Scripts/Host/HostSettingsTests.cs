@@ -24,6 +24,7 @@ public sealed class HostSettingsTests
     [InlineData("reduced_motion=yes")]
     [InlineData("reduced_motion")]
     [InlineData("resume_countdown=")]
+    [InlineData("ghost=2")]
     [InlineData("hud_scale=74")]
     [InlineData("hud_scale=201")]
     [InlineData("hud_scale=99999999999")]
@@ -63,6 +64,7 @@ public sealed class HostSettingsTests
             ReducedMotion = true,
             ColourAssist = true,
             ResumeCountdown = false,
+            Ghost = false,
             HudScale = 175,
             AntiAliasing = AntiAliasingSetting.Msaa,
             KeyLeft = [Key.J],

@@ -25,6 +25,7 @@ public sealed class SettingsScreenTests
         { "Down Down Down Down Down Right", HostSettings.Default with { HudScale = 125 } },
         { "Down Down Down Down Down Left Left", HostSettings.Default with { HudScale = 75 } },
         { "Down Down Down Down Down Down Left", HostSettings.Default with { AntiAliasing = AntiAliasingSetting.Msaa } },
+        { "Down Down Down Down Down Down Down Enter", HostSettings.Default with { Ghost = false } },
         { "Up Up Up Up Up Enter K", HostSettings.Default with { KeySlide = [Key.K] } },
         { "Up Up Up Up Up Enter Space", HostSettings.Default with { KeyJump = [Key.Up, Key.W], KeySlide = [Key.Space] } },
         { "Up Up Up Up Up Up Enter Escape", HostSettings.Default },
