@@ -60,7 +60,7 @@ public sealed class WindowRun
         // A replay opens the window at the size it was recorded at, so the HUD stands where it stood.
         Width = replay?.Width ?? options.Width,
         Height = replay?.Height ?? options.Height,
-        Icon = GameAssembly.WindowIcon(),
+        Icon = GameAssembly.WindowIcon,
         FixedFrames = options.Frames is not null,
         ScreenshotPath = options.ScreenshotPath,
         AntiAliasing = options.AntiAliasing ?? ChosenAntiAliasing(settings.Current.AntiAliasing),

@@ -40,7 +40,7 @@ public sealed class RaylibHost : IDisposable
     private readonly ScreenshotTaker screenshot = new();
     private bool closed;
 
-    private RaylibHost(WindowOptions options, TextWriter error, LogFile? file, EngineLog log, RaylibWindow window, DesktopWindow desktop, IInputSource? extraInput)
+    private RaylibHost(WindowOptions options, TextWriter error, LogFile? file, EngineLog log, RaylibWindow window, DesktopWindow desktop, IInputSource? extraInput, AudioDeviceOpening audioDevice, GuiFontFile font)
     {
         (this.options, this.error, this.file, Log, this.window, this.desktop) = (options, error, file, log, window, desktop);
         Statistics = options.Statistics ?? (options.FrameTiming ? new FrameStatistics() : null);
@@ -51,8 +51,8 @@ public sealed class RaylibHost : IDisposable
 
         RaylibFrameRenderer.PresentBlank();
         Statistics?.MarkPresented();
-        audio = new RaylibAudioOutput(log);
-        gui = new RaylibGuiRenderer(log);
+        audio = new RaylibAudioOutput(log, audioDevice);
+        gui = new RaylibGuiRenderer(log, font);
         screenSleep = new ScreenSleepInhibitor(log);
         frameRate = new FrameRateSettings { Uncapped = options.FrameTiming };
         input = new RaylibInputSource(extraInput);
@@ -107,16 +107,22 @@ public sealed class RaylibHost : IDisposable
         RaylibLogBridge.Install(log, options.LibraryInfoInLog);
         var desktop = new DesktopWindow(options.RememberWindow && options.WindowSettings is { } kept ? kept : new MemoryWindowSettings());
         var (width, height) = desktop.OpeningSize(options.Width, options.Height, display.Screen);
-        var window = RaylibWindow.Open(options with { Width = width, Height = height }, display, log);
+
+        // None of these needs the window, which takes a tenth of a second or more to open.
+        var icon = Task.Run(options.Icon ?? (static () => null));
+        var font = Task.Run(GuiFontFile.Find);
+        var audioDevice = AudioDeviceOpening.Start();
+        var window = RaylibWindow.Open(options with { Width = width, Height = height }, display, log, icon);
         if (window is null)
         {
+            audioDevice.Abandon();
             error.WriteLine("The window could not be opened (see the messages above). " + DisplayProbe.HowToRun);
             RaylibLogBridge.Detach();
             file?.Dispose();
             return null;
         }
 
-        return new RaylibHost(options, error, file, log, window, desktop, extraInput);
+        return new RaylibHost(options, error, file, log, window, desktop, extraInput, audioDevice, font.GetAwaiter().GetResult());
     }
 
     /// <summary>Draws the HUD <paramref name="scale"/> times its size (0.75 to 2), laid out for a logical window that much smaller; the 3D picture keeps every pixel.</summary>

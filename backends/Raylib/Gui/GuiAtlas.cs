@@ -44,16 +44,13 @@ internal sealed unsafe class GuiAtlas : IDisposable
     /// <summary>Inside the white block, away from its edges, so no filtering reaches past it.</summary>
     public static Raylib_cs.Rectangle White => new(1, 1, WhiteBlock - 2, WhiteBlock - 2);
 
-    /// <summary>Copies a font's glyph texture below those already held; returns where its top-left landed.</summary>
-    public Vector2 Add(Raylib_cs.Texture2D glyphs)
+    /// <summary>Copies a font's glyphs (an 8-bit RGBA image) below those already held; returns where its top-left landed.</summary>
+    public Vector2 Add(Raylib_cs.Image glyphs)
     {
-        var copy = Rl.LoadImageFromTexture(glyphs);
-        Rl.ImageFormat(ref copy, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);
         var top = image.Height;
-        var grown = Rl.GenImageColor(Math.Max(image.Width, copy.Width), top + copy.Height, Raylib_cs.Color.Blank);
+        var grown = Rl.GenImageColor(Math.Max(image.Width, glyphs.Width), top + glyphs.Height, Raylib_cs.Color.Blank);
         CopyPixels(image, grown, 0);
-        CopyPixels(copy, grown, top);
-        Rl.UnloadImage(copy);
+        CopyPixels(glyphs, grown, top);
         Rl.UnloadImage(image);
         image = grown;
         stale = true;

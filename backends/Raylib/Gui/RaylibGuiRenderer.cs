@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orvalle.Backend.Raylib.Hosting;
 using Orvalle.Backend.Raylib.Rendering;
 using Orvalle.Platform.Core;
 using Orvalle.Platform.Gui;
@@ -16,8 +17,9 @@ public sealed class RaylibGuiRenderer : IDisposable
 {
     private readonly EngineLog log;
     private readonly byte[]? fontData;
-    private readonly string fontFileType = ".ttf";
+    private readonly string fontFileType;
     private readonly Dictionary<int, GuiFont> fonts = [];
+    private readonly List<int> missing = [];
     private readonly TextLayout layout = new();
     private readonly GpuTextureCache textures = new();
     private readonly RenderPixelSpace space = new();
@@ -25,30 +27,25 @@ public sealed class RaylibGuiRenderer : IDisposable
     private bool drawingList;
 
     public RaylibGuiRenderer(EngineLog log)
-        : this(log, FontLocator.Find())
+        : this(log, GuiFontFile.Find())
     {
     }
 
     /// <summary>Uses the TrueType file at <paramref name="fontPath"/>, or the built-in font when it is null or unreadable.</summary>
     public RaylibGuiRenderer(EngineLog log, string? fontPath)
+        : this(log, GuiFontFile.Read(fontPath))
+    {
+    }
+
+    internal RaylibGuiRenderer(EngineLog log, GuiFontFile font)
     {
         ArgumentNullException.ThrowIfNull(log);
+        ArgumentNullException.ThrowIfNull(font);
         this.log = log;
-        if (!FontLocator.IsTrueType(fontPath))
+        (fontData, fontFileType, FontPath) = (font.Data, font.FileType, font.Path);
+        if (font.Problem is { } problem)
         {
-            log.Warning("No bold sans TrueType font was found; the GUI uses the built-in pixel font.");
-            return;
-        }
-
-        try
-        {
-            fontData = File.ReadAllBytes(fontPath!);
-            fontFileType = Path.GetExtension(fontPath!).ToLowerInvariant();
-            FontPath = fontPath;
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"The font {fontPath} could not be read ({exception.Message}); the GUI uses the built-in pixel font.");
+            log.Warning(problem);
         }
     }
 
@@ -130,40 +127,71 @@ public sealed class RaylibGuiRenderer : IDisposable
 
     private int Scaled(int fontSize) => Scale == 1f ? fontSize : (int)MathF.Round(fontSize * Scale);
 
-    private GuiFont LoadFont(int size)
+    private GuiFont LoadFont(int size) =>
+        fontData is null ? GuiFont.BuiltIn(size, log) : FromRaster(size, GlyphRaster.Make(fontData, fontFileType, size));
+
+    private GuiFont FromRaster(int size, GlyphRaster raster)
     {
-        if (fontData is not null)
+        atlas ??= new GuiAtlas();
+        var font = GuiFont.FromTrueType(raster, size, log, atlas);
+        if (drawingList)
         {
-            atlas ??= new GuiAtlas();
-            var font = GuiFont.FromTrueType(fontData, fontFileType, size, log, atlas);
-            if (drawingList)
-            {
-                // The atlas was made anew with the font's glyphs; the shapes follow it.
-                UseAtlasForShapes();
-            }
-
-            if (font.IsValid)
-            {
-                return font;
-            }
-
-            font.Dispose();
-            log.Warning($"The font {FontPath} could not be loaded at {size} px; the GUI uses the built-in pixel font.");
+            // The atlas was made anew with the font's glyphs; the shapes follow it.
+            UseAtlasForShapes();
         }
 
+        if (font.IsValid)
+        {
+            return font;
+        }
+
+        font.Dispose();
+        log.Warning($"The font {FontPath} could not be loaded at {size} px; the GUI uses the built-in pixel font.");
         return GuiFont.BuiltIn(size, log);
     }
 
-    // Every font the list needs is made before anything is drawn, so the atlas is uploaded once.
+    // Every font the list needs is made before anything is drawn, so the atlas is uploaded once;
+    // sizes not made yet are rasterised side by side, and join the atlas in the list's order.
     private void LoadFontsOf(IReadOnlyList<GuiDrawCommand> list)
     {
+        missing.Clear();
         for (var i = 0; i < list.Count; i++)
         {
-            if (list[i].HasText)
+            var size = Math.Max(1, Scaled(list[i].FontSize));
+            if (list[i].HasText && !fonts.ContainsKey(size) && !missing.Contains(size))
             {
-                FontFor(Scaled(list[i].FontSize));
+                missing.Add(size);
             }
         }
+
+        if (fontData is null || missing.Count < 2)
+        {
+            foreach (var size in missing)
+            {
+                FontFor(size);
+            }
+
+            return;
+        }
+
+        var rasters = RasteriseSideBySide(fontData, fontFileType, missing);
+        for (var i = 0; i < missing.Count; i++)
+        {
+            fonts[missing[i]] = FromRaster(missing[i], rasters[i]);
+        }
+    }
+
+    private static GlyphRaster[] RasteriseSideBySide(byte[] data, string fileType, List<int> sizes)
+    {
+        var rasters = new GlyphRaster[sizes.Count];
+        var said = new IReadOnlyList<LogEntry>[sizes.Count];
+        Parallel.For(0, sizes.Count, i => said[i] = RaylibLogBridge.Hold(() => rasters[i] = GlyphRaster.Make(data, fileType, sizes[i])));
+        foreach (var entries in said)
+        {
+            RaylibLogBridge.Write(entries);
+        }
+
+        return rasters;
     }
 
     private void UseAtlasForShapes()
