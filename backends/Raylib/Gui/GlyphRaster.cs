@@ -17,7 +17,7 @@ internal readonly unsafe struct GlyphRaster
     /// <summary>The font, with no texture; empty (no glyphs) when the data could not be read.</summary>
     public Raylib_cs.Font Font { get; }
 
-    /// <summary>The packed glyphs, 8-bit RGBA; empty when the font is.</summary>
+    /// <summary>The packed glyphs, 8-bit grey and alpha as the library packs them; empty when the font is.</summary>
     public Raylib_cs.Image Atlas { get; }
 
     public bool HasGlyphs => Font.Glyphs != null && Font.GlyphCount > 0 && Atlas.Data != null;
@@ -47,7 +47,10 @@ internal readonly unsafe struct GlyphRaster
         Raylib_cs.Rectangle* recs;
         var atlas = Rl.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, size, Padding, 0);
         font.Recs = recs;
-        Rl.ImageFormat(ref atlas, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);
+        if (atlas.Format != Raylib_cs.PixelFormat.UncompressedGrayAlpha)
+        {
+            Rl.ImageFormat(ref atlas, Raylib_cs.PixelFormat.UncompressedGrayAlpha);
+        }
         return new GlyphRaster(font, atlas);
     }
 }

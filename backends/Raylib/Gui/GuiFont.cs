@@ -62,7 +62,7 @@ internal sealed unsafe class GuiFont : IDisposable
     {
         ArgumentNullException.ThrowIfNull(atlas);
         var font = new GuiFont(raster.Font, size, owned: true, spacing: 0, log, atlas, raster.HasGlyphs ? raster.Atlas : default);
-        if (raster.Atlas.Data != null)
+        if (!raster.HasGlyphs && raster.Atlas.Data != null)
         {
             Rl.UnloadImage(raster.Atlas);
         }

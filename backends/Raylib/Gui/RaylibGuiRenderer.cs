@@ -1,5 +1,4 @@
 using System.Numerics;
-using Orvalle.Backend.Raylib.Hosting;
 using Orvalle.Backend.Raylib.Rendering;
 using Orvalle.Platform.Core;
 using Orvalle.Platform.Gui;
@@ -19,7 +18,6 @@ public sealed class RaylibGuiRenderer : IDisposable
     private readonly byte[]? fontData;
     private readonly string fontFileType;
     private readonly Dictionary<int, GuiFont> fonts = [];
-    private readonly List<int> missing = [];
     private readonly TextLayout layout = new();
     private readonly GpuTextureCache textures = new();
     private readonly RenderPixelSpace space = new();
@@ -60,9 +58,9 @@ public sealed class RaylibGuiRenderer : IDisposable
         ArgumentNullException.ThrowIfNull(list);
         space.Enter();
         var (shapes, shapesSource) = (Rl.GetShapesTexture(), Rl.GetShapesTextureRectangle());
-        drawingList = true;
         LoadFontsOf(list);
         UseAtlasForShapes();
+        drawingList = true;
         for (var i = 0; i < list.Count; i++)
         {
             var command = list[i];
@@ -150,48 +148,26 @@ public sealed class RaylibGuiRenderer : IDisposable
         return GuiFont.BuiltIn(size, log);
     }
 
-    // Every font the list needs is made before anything is drawn, so the atlas is uploaded once;
-    // sizes not made yet are rasterised side by side, and join the atlas in the list's order.
-    private void LoadFontsOf(IReadOnlyList<GuiDrawCommand> list)
+    /// <summary>Makes the fonts <paramref name="list"/> and <paramref name="more"/> need before either is drawn, so the atlas is uploaded once for both.</summary>
+    internal void PrepareFonts(IReadOnlyList<GuiDrawCommand> list, IReadOnlyList<GuiDrawCommand>? more)
     {
-        missing.Clear();
-        for (var i = 0; i < list.Count; i++)
+        LoadFontsOf(list);
+        if (more is not null)
         {
-            var size = Math.Max(1, Scaled(list[i].FontSize));
-            if (list[i].HasText && !fonts.ContainsKey(size) && !missing.Contains(size))
-            {
-                missing.Add(size);
-            }
-        }
-
-        if (fontData is null || missing.Count < 2)
-        {
-            foreach (var size in missing)
-            {
-                FontFor(size);
-            }
-
-            return;
-        }
-
-        var rasters = RasteriseSideBySide(fontData, fontFileType, missing);
-        for (var i = 0; i < missing.Count; i++)
-        {
-            fonts[missing[i]] = FromRaster(missing[i], rasters[i]);
+            LoadFontsOf(more);
         }
     }
 
-    private static GlyphRaster[] RasteriseSideBySide(byte[] data, string fileType, List<int> sizes)
+    // Every font the list needs is made before anything is drawn, so the atlas is uploaded once.
+    private void LoadFontsOf(IReadOnlyList<GuiDrawCommand> list)
     {
-        var rasters = new GlyphRaster[sizes.Count];
-        var said = new IReadOnlyList<LogEntry>[sizes.Count];
-        Parallel.For(0, sizes.Count, i => said[i] = RaylibLogBridge.Hold(() => rasters[i] = GlyphRaster.Make(data, fileType, sizes[i])));
-        foreach (var entries in said)
+        for (var i = 0; i < list.Count; i++)
         {
-            RaylibLogBridge.Write(entries);
+            if (list[i].HasText)
+            {
+                FontFor(Scaled(list[i].FontSize));
+            }
         }
-
-        return rasters;
     }
 
     private void UseAtlasForShapes()
