@@ -45,6 +45,9 @@ public sealed class WindowRun
         ArgumentNullException.ThrowIfNull(error);
         var input = new ScriptedInput();
         var settings = HostSettingsStore.Open(new HostSettingsFile(context.DataFolder, SettingsLog.To(error)));
+
+        // The live game's art is read and parsed while the window opens; a watched replay reads its own.
+        var art = replay is null ? ResourcePrefetch.Start(context.ResourcesFolder) : null;
         using var window = RaylibHost.Open(WindowOptionsOf(options, replay, context, settings), input, error);
         if (window is null)
         {
@@ -52,7 +55,7 @@ public sealed class WindowRun
         }
 
         var run = new WindowRun(options, script, context, window, input, settings);
-        return replay is null ? run.PlayLive(output, error) : run.Watch(replay, output, error);
+        return replay is null ? run.PlayLive(art, output, error) : run.Watch(replay, output, error);
     }
 
     private static WindowOptions WindowOptionsOf(HostOptions options, Replay? replay, HostContext context, HostSettingsStore settings) => new()
@@ -98,13 +101,13 @@ public sealed class WindowRun
         return written ? HostProgram.ExitDone : HostProgram.ExitWriteFailed;
     }
 
-    private int PlayLive(TextWriter output, TextWriter error)
+    private int PlayLive(ResourcePrefetch? prefetch, TextWriter output, TextWriter error)
     {
         // A seed always, so that every run can be recorded and played again.
         var seed = options.Seed ?? Random.Shared.Next();
         var log = window.Log;
         var preferences = new PreferenceStore(context.DataFolder, log);
-        var art = new ArtSetRecorder(new FolderResourceStore(context.ResourcesFolder, log));
+        var art = new ArtSetRecorder(new FolderResourceStore(context.ResourcesFolder, log) { Prefetch = prefetch });
         using var screen = window.CreateScreen();
         var gathered = new GatheredInput(window.Input);
         var engine = new Engine(new EngineBackends(window.Display, gathered, window.Audio, screen.Renderer, window.TextMetrics), preferences, art, log, seed)
