@@ -57,7 +57,7 @@ internal sealed unsafe class GuiFont : IDisposable
 
     private float MissingAdvance => Size * 0.5f;
 
-    /// <summary>The TrueType font rasterised at <paramref name="size"/>, its glyphs copied into <paramref name="atlas"/>.</summary>
+    /// <summary>The TrueType font rasterised at <paramref name="size"/>, its packed glyphs handed to <paramref name="atlas"/>.</summary>
     public static GuiFont FromTrueType(GlyphRaster raster, int size, EngineLog log, GuiAtlas atlas)
     {
         ArgumentNullException.ThrowIfNull(atlas);
