@@ -64,7 +64,7 @@ public sealed class ResourcePrefetch
     }
 
     // Every model and texture file under the root, by the path the game looks it up with (the
-    // store picks among a path's extensions itself); an unreadable folder ends the list quietly.
+    // store picks among a path's extensions itself); a folder that cannot be listed ends the list quietly.
     private static Dictionary<string, Lazy<Prefetched>> Index(string root)
     {
         var entries = new Dictionary<string, Lazy<Prefetched>>(StringComparer.Ordinal);
@@ -86,8 +86,9 @@ public sealed class ResourcePrefetch
                 Add(entries, root, file);
             }
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        catch (Exception)
         {
+            // Reading ahead is only a head start: what was listed is kept, the rest is read when asked for.
             return entries;
         }
 
