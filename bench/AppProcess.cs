@@ -15,20 +15,28 @@ public static class AppProcess
         get
         {
             var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-            var root = output;
+            return Path.Combine(RepositoryRoot, "app", "bin", output.Parent!.Name, output.Name, "Orvalle.dll");
+        }
+    }
+
+    /// <summary>The folder of Orvalle.sln, above the bench's own.</summary>
+    public static string RepositoryRoot
+    {
+        get
+        {
+            var root = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
             while (root is not null && !File.Exists(Path.Combine(root.FullName, "Orvalle.sln")))
             {
                 root = root.Parent;
             }
 
-            return root is null
-                ? throw new InvalidOperationException("The repository root (Orvalle.sln) was not found above " + AppContext.BaseDirectory)
-                : Path.Combine(root.FullName, "app", "bin", output.Parent!.Name, output.Name, "Orvalle.dll");
+            return root?.FullName ?? throw new InvalidOperationException("The repository root (Orvalle.sln) was not found above " + AppContext.BaseDirectory);
         }
     }
 
     /// <summary>Runs the game with frame timing on; returns the timing line's fields and the wall time from start to exit.</summary>
-    public static (IReadOnlyDictionary<string, string> Timing, TimeSpan Wall) Run(string display, IReadOnlyList<string> arguments, IReadOnlyDictionary<string, string>? environment = null)
+    /// <param name="program">The program's .dll, <see cref="ProgramPath"/> when null.</param>
+    public static (IReadOnlyDictionary<string, string> Timing, TimeSpan Wall) Run(string display, IReadOnlyList<string> arguments, IReadOnlyDictionary<string, string>? environment = null, string? program = null)
     {
         var data = Directory.CreateTempSubdirectory("orvalle-bench-window-");
         try
@@ -40,7 +48,7 @@ public static class AppProcess
                 RedirectStandardError = true,
                 UseShellExecute = false,
             };
-            foreach (var argument in (string[])[ProgramPath, "--frame-timing", "--data-dir", data.FullName, .. arguments])
+            foreach (var argument in (string[])[program ?? ProgramPath, "--frame-timing", "--data-dir", data.FullName, .. arguments])
             {
                 start.ArgumentList.Add(argument);
             }

@@ -4,28 +4,54 @@ namespace Orvalle.Bench;
 
 /// <summary>
 /// `startup [RUNS]`: the window run of one frame, RUNS times (5 by default): process start to the
-/// first presented picture, to the first frame of the game, and from that frame to the exit.
+/// first presented picture, to the first frame of the game, and from that frame to the exit; each
+/// run of the plain build is followed by one of the same program compiled ahead of time, as a
+/// release is (ReadyToRun).
 /// </summary>
 public static class StartupBenchmark
 {
     public static void Run(int runs, TextWriter output)
     {
+        ArgumentNullException.ThrowIfNull(output);
         using var display = BenchDisplay.Open();
-        var (presented, interactive, exits, walls) = (new List<double>(), new List<double>(), new List<double>(), new List<double>());
+        var readyToRun = ReadyToRunProgram.Publish(output);
+        var (plain, ahead) = (new Timings(), new Timings());
         for (var i = 0; i < runs; i++)
         {
-            var (fields, wall) = AppProcess.Run(display.Name, ["--frames", "1"]);
-            presented.Add(AppProcess.Number(fields, "first_presented_s"));
-            interactive.Add(AppProcess.Number(fields, "first_interactive_s"));
-            walls.Add(wall.TotalSeconds);
-            exits.Add(wall.TotalSeconds - interactive[^1]);
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  run {i + 1}: first presented {presented[^1]:0.000} s, first frame {interactive[^1]:0.000} s, exit after it {exits[^1]:0.000} s, wall {walls[^1]:0.000} s, load {AppProcess.Load()}"));
+            plain.Add(display.Name, null);
+            ahead.Add(display.Name, readyToRun);
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  run {i + 1}: {plain.Last()}; ReadyToRun: {ahead.Last()}; load {AppProcess.Load()}"));
         }
 
         output.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"startup runs={runs} first_presented_s={Median(presented):0.000} first_interactive_s={Median(interactive):0.000} exit_after_last_frame_s={Median(exits):0.000} wall_s={Median(walls):0.000} load={AppProcess.Load()}"));
+            $"startup runs={runs} {plain.Summary("")} {ahead.Summary("r2r_")} load={AppProcess.Load()}"));
     }
 
-    private static double Median(List<double> values) => values.Order().ElementAt(values.Count / 2);
+    private sealed class Timings
+    {
+        private readonly List<double> presented = [];
+        private readonly List<double> interactive = [];
+        private readonly List<double> exits = [];
+        private readonly List<double> walls = [];
+
+        public void Add(string display, string? program)
+        {
+            var (fields, wall) = AppProcess.Run(display, ["--frames", "1"], program: program);
+            presented.Add(AppProcess.Number(fields, "first_presented_s"));
+            interactive.Add(AppProcess.Number(fields, "first_interactive_s"));
+            walls.Add(wall.TotalSeconds);
+            exits.Add(wall.TotalSeconds - interactive[^1]);
+        }
+
+        public string Last() => string.Create(
+            CultureInfo.InvariantCulture,
+            $"first presented {presented[^1]:0.000} s, first frame {interactive[^1]:0.000} s, exit after it {exits[^1]:0.000} s, wall {walls[^1]:0.000} s");
+
+        public string Summary(string prefix) => string.Create(
+            CultureInfo.InvariantCulture,
+            $"{prefix}first_presented_s={Median(presented):0.000} {prefix}first_interactive_s={Median(interactive):0.000} {prefix}exit_after_last_frame_s={Median(exits):0.000} {prefix}wall_s={Median(walls):0.000}");
+
+        private static double Median(List<double> values) => values.Order().ElementAt(values.Count / 2);
+    }
 }

@@ -46,6 +46,9 @@ public sealed class WindowRun
         ArgumentNullException.ThrowIfNull(error);
         var input = new ScriptedInput();
         var settings = HostSettingsStore.Open(new HostSettingsFile(context.DataFolder, SettingsLog.To(error)));
+
+        // The live game's art is read and parsed while the window opens; a watched replay reads its own.
+        var art = replay is null ? ResourcePrefetch.Start(context.ResourcesFolder) : null;
         using var window = RaylibHost.Open(WindowOptionsOf(options, replay, context, settings), input, error);
         if (window is null)
         {
@@ -53,7 +56,7 @@ public sealed class WindowRun
         }
 
         var run = new WindowRun(options, script, context, window, input, settings);
-        return replay is null ? run.PlayLive(output, error) : run.Watch(replay, output, error);
+        return replay is null ? run.PlayLive(art, output, error) : run.Watch(replay, output, error);
     }
 
     private static WindowOptions WindowOptionsOf(HostOptions options, Replay? replay, HostContext context, HostSettingsStore settings) => new()
@@ -61,7 +64,7 @@ public sealed class WindowRun
         // A replay opens the window at the size it was recorded at, so the HUD stands where it stood.
         Width = replay?.Width ?? options.Width,
         Height = replay?.Height ?? options.Height,
-        Icon = GameAssembly.WindowIcon(),
+        Icon = GameAssembly.WindowIcon,
         FixedFrames = options.Frames is not null,
         ScreenshotPath = options.ScreenshotPath,
         AntiAliasing = options.AntiAliasing ?? ChosenAntiAliasing(settings.Current.AntiAliasing),
@@ -100,8 +103,9 @@ public sealed class WindowRun
     }
 
     // Sessions one after another while a feature asks for a fresh one (today's track, or the same
-    // daily track again); the outputs are written from the last.
-    private int PlayLive(TextWriter output, TextWriter error)
+    // daily track again); the outputs are written from the last. Only the first takes the art read
+    // ahead: a later one reads its files again, as they are then.
+    private int PlayLive(ResourcePrefetch? prefetch, TextWriter output, TextWriter error)
     {
         var tracks = new TrackChoice(context.Today, context.Daily);
         var first = true;
@@ -109,7 +113,7 @@ public sealed class WindowRun
         {
             // A seed always, so that every run can be recorded and played again.
             var seed = tracks.Daily?.Seed ?? options.Seed ?? Random.Shared.Next();
-            if (PlaySession(seed, tracks, first, output, error) is { } written)
+            if (PlaySession(seed, tracks, first, first ? prefetch : null, output, error) is { } written)
             {
                 return written ? HostProgram.ExitDone : HostProgram.ExitWriteFailed;
             }
@@ -119,11 +123,11 @@ public sealed class WindowRun
     }
 
     /// <summary>One engine's session on <paramref name="seed"/>: null when a fresh one follows, else whether every output was written.</summary>
-    private bool? PlaySession(int seed, TrackChoice tracks, bool first, TextWriter output, TextWriter error)
+    private bool? PlaySession(int seed, TrackChoice tracks, bool first, ResourcePrefetch? prefetch, TextWriter output, TextWriter error)
     {
         var log = window.Log;
         var preferences = new PreferenceStore(context.DataFolder, log);
-        var art = new ArtSetRecorder(new FolderResourceStore(context.ResourcesFolder, log));
+        var art = new ArtSetRecorder(new FolderResourceStore(context.ResourcesFolder, log) { Prefetch = prefetch });
         using var screen = window.CreateScreen();
         var gathered = new GatheredInput(window.Input);
         var engine = new Engine(new EngineBackends(window.Display, gathered, window.Audio, screen.Renderer, window.TextMetrics), preferences, art, log, seed)

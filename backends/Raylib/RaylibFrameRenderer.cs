@@ -167,8 +167,10 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
 
     private void DrawGui(IReadOnlyList<GuiDrawCommand> list)
     {
+        var overlay = Overlay?.Invoke();
+        gui.PrepareFonts(list, overlay);
         gui.Draw(list);
-        if (Overlay?.Invoke() is { Count: > 0 } overlay)
+        if (overlay is { Count: > 0 })
         {
             gui.Draw(overlay);
         }

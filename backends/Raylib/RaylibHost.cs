@@ -38,11 +38,14 @@ public sealed class RaylibHost : IDisposable
     private readonly RaylibInputSource input;
     private readonly WindowLoop loop;
     private readonly ScreenshotTaker screenshot = new();
+
+    // The display probe's connection, kept open while the window is, so closing it costs the start nothing.
+    private readonly ProbeConnection? probe;
     private bool closed;
 
-    private RaylibHost(WindowOptions options, TextWriter error, LogFile? file, EngineLog log, RaylibWindow window, DesktopWindow desktop, IInputSource? extraInput)
+    private RaylibHost(WindowOptions options, TextWriter error, LogFile? file, EngineLog log, RaylibWindow window, DesktopWindow desktop, IInputSource? extraInput, AudioDeviceOpening audioDevice, GuiFontFile font, ProbeConnection? probe)
     {
-        (this.options, this.error, this.file, Log, this.window, this.desktop) = (options, error, file, log, window, desktop);
+        (this.options, this.error, this.file, Log, this.window, this.desktop, this.probe) = (options, error, file, log, window, desktop, probe);
         Statistics = options.Statistics ?? (options.FrameTiming ? new FrameStatistics() : null);
         if (Statistics is not null)
         {
@@ -51,8 +54,8 @@ public sealed class RaylibHost : IDisposable
 
         RaylibFrameRenderer.PresentBlank();
         Statistics?.MarkPresented();
-        audio = new RaylibAudioOutput(log);
-        gui = new RaylibGuiRenderer(log);
+        audio = new RaylibAudioOutput(log, audioDevice);
+        gui = new RaylibGuiRenderer(log, font);
         screenSleep = new ScreenSleepInhibitor(log);
         frameRate = new FrameRateSettings { Uncapped = options.FrameTiming };
         input = new RaylibInputSource(extraInput);
@@ -95,9 +98,10 @@ public sealed class RaylibHost : IDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(error);
-        var display = DisplayProbe.Run(options.AntiAliasing, options.Environment);
+        var display = DisplayProbe.Run(options.AntiAliasing, options.Environment, out var probe);
         if (display.Problem is not null)
         {
+            probe?.Dispose();
             error.WriteLine(display.Problem);
             return null;
         }
@@ -107,16 +111,23 @@ public sealed class RaylibHost : IDisposable
         RaylibLogBridge.Install(log, options.LibraryInfoInLog);
         var desktop = new DesktopWindow(options.RememberWindow && options.WindowSettings is { } kept ? kept : new MemoryWindowSettings());
         var (width, height) = desktop.OpeningSize(options.Width, options.Height, display.Screen);
-        var window = RaylibWindow.Open(options with { Width = width, Height = height }, display, log);
+
+        // None of these needs the window, which takes a tenth of a second or more to open.
+        var icon = Task.Run(options.Icon ?? (static () => null));
+        var font = Task.Run(GuiFontFile.Find);
+        var audioDevice = AudioDeviceOpening.Start();
+        var window = RaylibWindow.Open(options with { Width = width, Height = height }, display, log, icon);
         if (window is null)
         {
+            probe?.Dispose();
+            audioDevice.Abandon();
             error.WriteLine("The window could not be opened (see the messages above). " + DisplayProbe.HowToRun);
             RaylibLogBridge.Detach();
             file?.Dispose();
             return null;
         }
 
-        return new RaylibHost(options, error, file, log, window, desktop, extraInput);
+        return new RaylibHost(options, error, file, log, window, desktop, extraInput, audioDevice, font.GetAwaiter().GetResult(), probe);
     }
 
     /// <summary>Draws the HUD <paramref name="scale"/> times its size (0.75 to 2), laid out for a logical window that much smaller; the 3D picture keeps every pixel.</summary>
@@ -165,6 +176,7 @@ public sealed class RaylibHost : IDisposable
         screenSleep.Dispose();
         gui.Dispose();
         window.Dispose();
+        probe?.Dispose();
         audio.CloseWithin(AudioCloseWait);
         signals.Dispose();
         if (options.FrameTiming && Statistics is not null)

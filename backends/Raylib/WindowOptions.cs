@@ -5,8 +5,8 @@ public sealed record WindowOptions
 {
     public string Title { get; init; } = "Orvalle 3D";
 
-    /// <summary>The window's icon; none leaves the desktop's default.</summary>
-    public WindowIcon? Icon { get; init; }
+    /// <summary>Draws the window's icon (on a worker, while the window opens); none leaves the desktop's default.</summary>
+    public Func<WindowIcon?>? Icon { get; init; }
 
     public int Width { get; init; } = 1280;
 

@@ -45,6 +45,9 @@ public sealed class FolderResourceStore : IResourceStore
 
     public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, DefaultFolderName);
 
+    /// <summary>The same folder read ahead on a worker (for the window's live game), whose results lookups take first.</summary>
+    public ResourcePrefetch? Prefetch { get; init; }
+
     public string Root => guard.Root;
 
     /// <summary>
@@ -59,7 +62,9 @@ public sealed class FolderResourceStore : IResourceStore
         ArgumentNullException.ThrowIfNull(path);
         if (!models.TryGetValue(path, out var model))
         {
-            model = Find(path, ModelExtensions) is { } file ? Parse(file, ReadModel) : null;
+            model = Prefetch is not null && Prefetch.TryModel(path, out var ahead)
+                ? Taken<Model>(ahead)
+                : Find(path, ModelExtensions) is { } file ? Parse(file, ReadModel) : null;
             models[path] = model;
         }
 
@@ -71,7 +76,9 @@ public sealed class FolderResourceStore : IResourceStore
         ArgumentNullException.ThrowIfNull(path);
         if (!textures.TryGetValue(path, out var texture))
         {
-            texture = Find(path, TextureExtensions) is { } file ? Parse(file, ReadTexture) : null;
+            texture = Prefetch is not null && Prefetch.TryTexture(path, out var ahead)
+                ? Taken<Texture2D>(ahead)
+                : Find(path, TextureExtensions) is { } file ? Parse(file, ReadTexture) : null;
             textures[path] = texture;
         }
 
@@ -142,6 +149,18 @@ public sealed class FolderResourceStore : IResourceStore
         }
 
         return null;
+    }
+
+    // What was read ahead, with its warnings written now, when the game looks it up.
+    private T? Taken<T>(Prefetched ahead)
+        where T : class
+    {
+        foreach (var entry in ahead.Said)
+        {
+            log?.Warning(entry.Message);
+        }
+
+        return ahead.Made as T;
     }
 
     private T? Parse<T>(string file, Func<string, T> read)

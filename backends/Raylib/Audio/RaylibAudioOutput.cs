@@ -19,10 +19,16 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     private bool disposed;
 
     public RaylibAudioOutput(EngineLog log)
+        : this(log, AudioDeviceOpening.Start())
+    {
+    }
+
+    /// <summary>Takes the device <paramref name="device"/> was opening.</summary>
+    internal RaylibAudioOutput(EngineLog log, AudioDeviceOpening device)
     {
         ArgumentNullException.ThrowIfNull(log);
-        AudioProbeSilence.Run(Rl.InitAudioDevice);
-        DeviceReady = Rl.IsAudioDeviceReady();
+        ArgumentNullException.ThrowIfNull(device);
+        DeviceReady = device.Take();
         if (!DeviceReady)
         {
             log.Warning("No audio device could be opened; the game runs without sound.");

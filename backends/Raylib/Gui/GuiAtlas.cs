@@ -7,17 +7,18 @@ namespace Orvalle.Backend.Raylib.Gui;
 /// <summary>
 /// One texture holding the glyphs of every font size the GUI loaded, stacked, with a white block
 /// at its top-left that rectangles and circles sample: text and plain backgrounds then share one
-/// texture, so raylib draws the whole GUI in one batch instead of one per change of texture.
+/// texture, so raylib draws the whole GUI in one batch instead of one per change of texture. The
+/// fonts' glyphs are kept as they were packed and put together only when the texture is uploaded.
 /// </summary>
 internal sealed unsafe class GuiAtlas : IDisposable
 {
     private const int WhiteBlock = 4;
 
-    private Raylib_cs.Image image;
+    private readonly List<(Raylib_cs.Image Glyphs, int Top)> fonts = [];
     private Raylib_cs.Texture2D texture;
+    private int width = WhiteBlock;
+    private int height = WhiteBlock;
     private bool stale = true;
-
-    public GuiAtlas() => image = Rl.GenImageColor(WhiteBlock, WhiteBlock, Raylib_cs.Color.White);
 
     /// <summary>The texture, uploaded again only when fonts were added since it was last asked for.</summary>
     public Raylib_cs.Texture2D Texture
@@ -33,7 +34,9 @@ internal sealed unsafe class GuiAtlas : IDisposable
                     Rl.UnloadTexture(texture);
                 }
 
+                var image = Composed();
                 texture = Rl.LoadTextureFromImage(image);
+                Rl.UnloadImage(image);
                 stale = false;
             }
 
@@ -44,18 +47,13 @@ internal sealed unsafe class GuiAtlas : IDisposable
     /// <summary>Inside the white block, away from its edges, so no filtering reaches past it.</summary>
     public static Raylib_cs.Rectangle White => new(1, 1, WhiteBlock - 2, WhiteBlock - 2);
 
-    /// <summary>Copies a font's glyph texture below those already held; returns where its top-left landed.</summary>
-    public Vector2 Add(Raylib_cs.Texture2D glyphs)
+    /// <summary>Takes a font's glyphs (8-bit grey and alpha; the atlas frees them) below those already held; returns where their top-left lands.</summary>
+    public Vector2 Add(Raylib_cs.Image glyphs)
     {
-        var copy = Rl.LoadImageFromTexture(glyphs);
-        Rl.ImageFormat(ref copy, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);
-        var top = image.Height;
-        var grown = Rl.GenImageColor(Math.Max(image.Width, copy.Width), top + copy.Height, Raylib_cs.Color.Blank);
-        CopyPixels(image, grown, 0);
-        CopyPixels(copy, grown, top);
-        Rl.UnloadImage(copy);
-        Rl.UnloadImage(image);
-        image = grown;
+        fonts.Add((glyphs, height));
+        var top = height;
+        width = Math.Max(width, glyphs.Width);
+        height += glyphs.Height;
         stale = true;
         return new Vector2(0, top);
     }
@@ -67,17 +65,57 @@ internal sealed unsafe class GuiAtlas : IDisposable
             Rl.UnloadTexture(texture);
         }
 
-        Rl.UnloadImage(image);
+        foreach (var (glyphs, _) in fonts)
+        {
+            Rl.UnloadImage(glyphs);
+        }
+
+        fonts.Clear();
     }
 
-    // Both images are 8-bit RGBA; rows are copied as they are, with no blending.
-    private static void CopyPixels(Raylib_cs.Image from, Raylib_cs.Image into, int top)
+    // The library's zeroed allocation is transparent black throughout, without a fill pixel by pixel.
+    private Raylib_cs.Image Composed()
     {
-        var source = new ReadOnlySpan<uint>(from.Data, from.Width * from.Height);
-        var target = new Span<uint>(into.Data, into.Width * into.Height);
+        var image = new Raylib_cs.Image
+        {
+            Data = Rl.MemAlloc((uint)(width * height * 4)),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
+        };
+        var pixels = new Span<uint>(image.Data, width * height);
+        for (var y = 0; y < WhiteBlock; y++)
+        {
+            pixels.Slice(y * width, WhiteBlock).Fill(uint.MaxValue);
+        }
+
+        foreach (var (glyphs, top) in fonts)
+        {
+            CopyGreyAlpha(glyphs, image, top);
+        }
+
+        return image;
+    }
+
+    // Grey g with alpha a becomes (g, g, g, a), as the library's own conversion makes it, at a
+    // fraction of its cost (it goes through floating-point colours).
+    private static void CopyGreyAlpha(Raylib_cs.Image from, Raylib_cs.Image into, int top)
+    {
+        var source = new ReadOnlySpan<byte>(from.Data, from.Width * from.Height * 2);
+        var target = new Span<byte>(into.Data, into.Width * into.Height * 4);
         for (var y = 0; y < from.Height; y++)
         {
-            source.Slice(y * from.Width, from.Width).CopyTo(target.Slice(((top + y) * into.Width), from.Width));
+            var row = source.Slice(y * from.Width * 2, from.Width * 2);
+            var line = target.Slice((top + y) * into.Width * 4, from.Width * 4);
+            for (var x = 0; x < from.Width; x++)
+            {
+                var grey = row[2 * x];
+                line[4 * x] = grey;
+                line[(4 * x) + 1] = grey;
+                line[(4 * x) + 2] = grey;
+                line[(4 * x) + 3] = row[(2 * x) + 1];
+            }
         }
     }
 }

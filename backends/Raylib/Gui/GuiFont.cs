@@ -26,7 +26,7 @@ internal sealed unsafe class GuiFont : IDisposable
     private readonly GuiAtlas? atlas;
     private readonly Vector2 atlasOrigin;
 
-    private GuiFont(Raylib_cs.Font font, int size, bool owned, float spacing, EngineLog log, GuiAtlas? atlas = null)
+    private GuiFont(Raylib_cs.Font font, int size, bool owned, float spacing, EngineLog log, GuiAtlas? atlas = null, Raylib_cs.Image glyphs = default)
     {
         this.font = font;
         this.owned = owned;
@@ -41,10 +41,10 @@ internal sealed unsafe class GuiFont : IDisposable
 
         coinPresent = HasGlyph(Coin);
         coinIndex = coinPresent ? Rl.GetGlyphIndex(font, Coin) : -1;
-        if (atlas is not null && IsUsable(font))
+        if (atlas is not null && glyphs.Data != null)
         {
             this.atlas = atlas;
-            atlasOrigin = atlas.Add(font.Texture);
+            atlasOrigin = atlas.Add(glyphs);
         }
 
         coinAdvance = coinPresent ? GlyphAdvance(Coin) : size * 0.8f;
@@ -57,21 +57,25 @@ internal sealed unsafe class GuiFont : IDisposable
 
     private float MissingAdvance => Size * 0.5f;
 
-    /// <summary>Loads the TrueType font at <paramref name="size"/> and copies its glyphs into <paramref name="atlas"/>.</summary>
-    public static GuiFont FromTrueType(byte[] data, string fileType, int size, EngineLog log, GuiAtlas atlas)
+    /// <summary>The TrueType font rasterised at <paramref name="size"/>, its packed glyphs handed to <paramref name="atlas"/>.</summary>
+    public static GuiFont FromTrueType(GlyphRaster raster, int size, EngineLog log, GuiAtlas atlas)
     {
-        var codepoints = GuiCodepoints.All;
-        var font = Rl.LoadFontFromMemory(fileType, data, size, codepoints, codepoints.Length);
-        return new GuiFont(font, size, owned: true, spacing: 0, log, atlas);
+        ArgumentNullException.ThrowIfNull(atlas);
+        var font = new GuiFont(raster.Font, size, owned: true, spacing: 0, log, atlas, raster.HasGlyphs ? raster.Atlas : default);
+        if (!raster.HasGlyphs && raster.Atlas.Data != null)
+        {
+            Rl.UnloadImage(raster.Atlas);
+        }
+
+        return font;
     }
 
     /// <summary>The backend's own pixel font, scaled to <paramref name="size"/>.</summary>
     public static GuiFont BuiltIn(int size, EngineLog log) =>
         new(Rl.GetFontDefault(), size, owned: false, spacing: size / 10f, log);
 
-    public static bool IsUsable(Raylib_cs.Font font) => Rl.IsFontValid(font) && font.GlyphCount > 0;
-
-    public bool IsValid => IsUsable(font);
+    /// <summary>A font drawn from the atlas has no texture of its own.</summary>
+    public bool IsValid => font.Glyphs != null && font.GlyphCount > 0 && (atlas is not null || Rl.IsFontValid(font));
 
     public float Advance(char c) => c switch
     {

@@ -16,7 +16,7 @@ public sealed class RaylibGuiRenderer : IDisposable
 {
     private readonly EngineLog log;
     private readonly byte[]? fontData;
-    private readonly string fontFileType = ".ttf";
+    private readonly string fontFileType;
     private readonly Dictionary<int, GuiFont> fonts = [];
     private readonly TextLayout layout = new();
     private readonly GpuTextureCache textures = new();
@@ -25,30 +25,25 @@ public sealed class RaylibGuiRenderer : IDisposable
     private bool drawingList;
 
     public RaylibGuiRenderer(EngineLog log)
-        : this(log, FontLocator.Find())
+        : this(log, GuiFontFile.Find())
     {
     }
 
     /// <summary>Uses the TrueType file at <paramref name="fontPath"/>, or the built-in font when it is null or unreadable.</summary>
     public RaylibGuiRenderer(EngineLog log, string? fontPath)
+        : this(log, GuiFontFile.Read(fontPath))
+    {
+    }
+
+    internal RaylibGuiRenderer(EngineLog log, GuiFontFile font)
     {
         ArgumentNullException.ThrowIfNull(log);
+        ArgumentNullException.ThrowIfNull(font);
         this.log = log;
-        if (!FontLocator.IsTrueType(fontPath))
+        (fontData, fontFileType, FontPath) = (font.Data, font.FileType, font.Path);
+        if (font.Problem is { } problem)
         {
-            log.Warning("No bold sans TrueType font was found; the GUI uses the built-in pixel font.");
-            return;
-        }
-
-        try
-        {
-            fontData = File.ReadAllBytes(fontPath!);
-            fontFileType = Path.GetExtension(fontPath!).ToLowerInvariant();
-            FontPath = fontPath;
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"The font {fontPath} could not be read ({exception.Message}); the GUI uses the built-in pixel font.");
+            log.Warning(problem);
         }
     }
 
@@ -63,9 +58,9 @@ public sealed class RaylibGuiRenderer : IDisposable
         ArgumentNullException.ThrowIfNull(list);
         space.Enter();
         var (shapes, shapesSource) = (Rl.GetShapesTexture(), Rl.GetShapesTextureRectangle());
-        drawingList = true;
         LoadFontsOf(list);
         UseAtlasForShapes();
+        drawingList = true;
         for (var i = 0; i < list.Count; i++)
         {
             var command = list[i];
@@ -130,28 +125,37 @@ public sealed class RaylibGuiRenderer : IDisposable
 
     private int Scaled(int fontSize) => Scale == 1f ? fontSize : (int)MathF.Round(fontSize * Scale);
 
-    private GuiFont LoadFont(int size)
+    private GuiFont LoadFont(int size) =>
+        fontData is null ? GuiFont.BuiltIn(size, log) : FromRaster(size, GlyphRaster.Make(fontData, fontFileType, size));
+
+    private GuiFont FromRaster(int size, GlyphRaster raster)
     {
-        if (fontData is not null)
+        atlas ??= new GuiAtlas();
+        var font = GuiFont.FromTrueType(raster, size, log, atlas);
+        if (drawingList)
         {
-            atlas ??= new GuiAtlas();
-            var font = GuiFont.FromTrueType(fontData, fontFileType, size, log, atlas);
-            if (drawingList)
-            {
-                // The atlas was made anew with the font's glyphs; the shapes follow it.
-                UseAtlasForShapes();
-            }
-
-            if (font.IsValid)
-            {
-                return font;
-            }
-
-            font.Dispose();
-            log.Warning($"The font {FontPath} could not be loaded at {size} px; the GUI uses the built-in pixel font.");
+            // The atlas was made anew with the font's glyphs; the shapes follow it.
+            UseAtlasForShapes();
         }
 
+        if (font.IsValid)
+        {
+            return font;
+        }
+
+        font.Dispose();
+        log.Warning($"The font {FontPath} could not be loaded at {size} px; the GUI uses the built-in pixel font.");
         return GuiFont.BuiltIn(size, log);
+    }
+
+    /// <summary>Makes the fonts <paramref name="list"/> and <paramref name="more"/> need before either is drawn, so the atlas is uploaded once for both.</summary>
+    internal void PrepareFonts(IReadOnlyList<GuiDrawCommand> list, IReadOnlyList<GuiDrawCommand>? more)
+    {
+        LoadFontsOf(list);
+        if (more is not null)
+        {
+            LoadFontsOf(more);
+        }
     }
 
     // Every font the list needs is made before anything is drawn, so the atlas is uploaded once.

@@ -19,7 +19,20 @@ internal static class DisplayProbe
     /// <summary>Probes the display <paramref name="environment"/> names (DISPLAY), for the anti-aliasing asked for (null: the cheap one).</summary>
     public static DisplayReport Run(AntiAliasing? requested, Func<string, string?> environment)
     {
+        var report = Run(requested, environment, out var connection);
+        connection?.Dispose();
+        return report;
+    }
+
+    /// <summary>
+    /// As above, but the probe's connection is left open in <paramref name="connection"/> (null
+    /// where none was made), to be closed once the window is open: the GL driver it loaded then
+    /// stays loaded for the window, instead of being unloaded and loaded again (40 ms or more).
+    /// </summary>
+    public static DisplayReport Run(AntiAliasing? requested, Func<string, string?> environment, out ProbeConnection? connection)
+    {
         ArgumentNullException.ThrowIfNull(environment);
+        connection = null;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
         {
             return DisplayReport.Unprobed(requested);
@@ -48,14 +61,8 @@ internal static class DisplayProbe
             return DisplayReport.Refused(NoDisplay($"\"{name}\" cannot be opened"));
         }
 
-        try
-        {
-            return Ask(display, name, requested);
-        }
-        finally
-        {
-            X11Connection.Close(display);
-        }
+        connection = new ProbeConnection(display);
+        return Ask(display, name, requested);
     }
 
     private static DisplayReport Ask(IntPtr display, string name, AntiAliasing? requested)

@@ -49,8 +49,28 @@ internal static class GlxProbes
         }
     }
 
-    /// <summary>The GL_RENDERER string of a context on a 1x1 pbuffer, or null when none could be made.</summary>
-    public static string? Renderer(IntPtr display)
+    /// <summary>
+    /// The renderer's name: as Mesa's GLX names it without a context (the name GL_RENDERER gives),
+    /// else the GL_RENDERER string of a context on a 1x1 pbuffer; null when neither answers.
+    /// </summary>
+    public static string? Renderer(IntPtr display) => RendererWithoutContext(display) ?? RendererOfContext(display);
+
+    // GLX_MESA_query_renderer answers from the driver already loaded, where a context would cost
+    // the driver's set-up for a throw-away context (10 to 20 ms with a software renderer).
+    internal static unsafe string? RendererWithoutContext(IntPtr display)
+    {
+        var screen = Xlib.XDefaultScreen(display);
+        var extensions = Marshal.PtrToStringUTF8(Glx.glXQueryExtensionsString(display, screen));
+        if (extensions is null || !extensions.Split(' ').Contains("GLX_MESA_query_renderer"))
+        {
+            return null;
+        }
+
+        var query = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, IntPtr>)Glx.glXGetProcAddressARB("glXQueryRendererStringMESA");
+        return query is null ? null : Marshal.PtrToStringUTF8(query(display, screen, 0, Glx.RendererDeviceId));
+    }
+
+    internal static string? RendererOfContext(IntPtr display)
     {
         using var trap = X11ErrorTrap.Set(display);
         var config = Glx.FirstConfig(display, Pbuffer);

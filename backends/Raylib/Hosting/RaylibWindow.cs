@@ -47,7 +47,8 @@ internal sealed class RaylibWindow : IDisplay, IDisposable
     public PictureSettings Picture { get; }
 
     /// <summary>Opens the window, with 4x MSAA when that is the anti-aliasing and the driver accepts it; null when no window could be made.</summary>
-    public static RaylibWindow? Open(WindowOptions options, DisplayReport display, EngineLog log)
+    /// <param name="icon">The icon, drawn meanwhile on a worker.</param>
+    public static RaylibWindow? Open(WindowOptions options, DisplayReport display, EngineLog log, Task<WindowIcon?> icon)
     {
         if (display.MultisampleRefusal is not null)
         {
@@ -62,7 +63,7 @@ internal sealed class RaylibWindow : IDisplay, IDisposable
             return null;
         }
 
-        WindowIconSetter.Apply(options.Icon);
+        WindowIconSetter.Apply(icon.GetAwaiter().GetResult());
         // Escape belongs to the game; only the window's close button ends the loop.
         Rl.SetExitKey(Raylib_cs.KeyboardKey.Null);
         PointerScale.UseWindowCoordinates();

@@ -1,5 +1,6 @@
 using Orvalle.Backend.Raylib;
 using Orvalle.Backend.Raylib.Hosting;
+using Orvalle.Backend.Raylib.Native.X11;
 using Orvalle.Backend.Tests.Support;
 
 namespace Orvalle.Backend.Tests.Screenshots;
@@ -43,6 +44,26 @@ public sealed class NoDisplayTests
         // Mesa's software renderer accepts a multisampled context when one is asked for.
         var asked = DisplayProbe.Run(AntiAliasing.Msaa, name => name == "DISPLAY" ? display.Name : null);
         Assert.Equal((AntiAliasing.Msaa, null), (asked.AntiAliasing, asked.MultisampleRefusal));
+    }
+
+    /// <summary>Mesa names its renderer without a context, as the context itself names it, so the probe need not make one.</summary>
+    [WindowFact(OwnScreen = true)]
+    public void TheRendererNamedWithoutAContextIsTheOneAContextNames()
+    {
+        using var display = TestDisplay.Own();
+        var connection = X11Connection.Open(display.Name);
+        try
+        {
+            Assert.Null(GlxProbes.WindowProblem(connection, display.Name));
+            var named = GlxProbes.RendererWithoutContext(connection);
+
+            Assert.Contains("llvmpipe", named, StringComparison.Ordinal);
+            Assert.Equal(GlxProbes.RendererOfContext(connection), named);
+        }
+        finally
+        {
+            X11Connection.Close(connection);
+        }
     }
 
     [Fact]

@@ -22,6 +22,7 @@ internal static partial class Glx
     public const int PbufferBit = 4;
     public const int RgbaBit = 1;
     public const int GlRenderer = 0x1F01;
+    public const int RendererDeviceId = 0x8184;
 
     private const string Gl = "libGL.so.1";
 
@@ -41,6 +42,12 @@ internal static partial class Glx
 
     [LibraryImport(Gl)]
     public static partial int glXQueryExtension(IntPtr display, out int errorBase, out int eventBase);
+
+    [LibraryImport(Gl)]
+    public static partial IntPtr glXQueryExtensionsString(IntPtr display, int screen);
+
+    [LibraryImport(Gl, StringMarshalling = StringMarshalling.Utf8)]
+    public static partial IntPtr glXGetProcAddressARB(string name);
 
     [LibraryImport(Gl)]
     public static partial IntPtr glXChooseFBConfig(IntPtr display, int screen, int[] attributes, out int count);
