@@ -144,7 +144,7 @@ public sealed class WindowRun
         var bestRuns = new BestRunsScreen(table, library, watcher);
         features.Add(bestRuns);
         features.Add(new DesktopKeys(pad, pauseOnFocusLoss: true));
-        features.Add(new ResumeCountdown(() => settings.Current.ResumeCountdown));
+        features.Add(new ResumeCountdown(() => settings.Current.ResumeCountdown, () => settingsScreen.IsOpen));
         features.Add(new OverlayFeature(overlay));
         features.Add(new RecordNotice());
         features.Add(new BestRunsOverlay(bestRuns));

@@ -42,6 +42,9 @@ public sealed class SettingsScreen : IHostFeature
 
     public bool IsOpen { get; private set; }
 
+    /// <summary>Whether the screen opened in this frame's input.</summary>
+    public bool OpenedThisFrame { get; private set; }
+
     public int Selected { get; private set; }
 
     /// <summary>Whether the selected key row waits for a key.</summary>
@@ -56,6 +59,7 @@ public sealed class SettingsScreen : IHostFeature
         ArgumentNullException.ThrowIfNull(input);
         padFrame.Clear();
         padKeys?.AddTo(padFrame);
+        OpenedThisFrame = false;
         if (IsOpen)
         {
             Navigate(session, input);
@@ -148,6 +152,7 @@ public sealed class SettingsScreen : IHostFeature
     private void Open()
     {
         IsOpen = true;
+        OpenedThisFrame = true;
         Selected = 0;
         Capturing = false;
     }

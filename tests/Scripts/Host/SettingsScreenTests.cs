@@ -110,6 +110,26 @@ public sealed class SettingsScreenTests
         Assert.Equal((state, frames.ToString(System.Globalization.CultureInfo.InvariantCulture)), (run.Summary()["state"], run.Summary()["frames"]));
     }
 
+    /// <summary>The screen opened over a resume's count stops the count, as a pause does: the run never goes on unseen under it.</summary>
+    [Theory]
+    [InlineData("", "Paused")]
+    [InlineData("400 key Escape\n", "Paused")]
+    [InlineData("400 key Escape\n410 key Enter\n", "Playing")]
+    public void OpenedDuringAResumesCountTheScreenStopsTheCount(string after, string state)
+    {
+        using var run = new HostRun();
+        Directory.CreateDirectory(run.DataFolder);
+        File.WriteAllText(Path.Combine(run.DataFolder, PreferenceStore.FileName), TutorialDone);
+        var script = run.Write("keys.txt", "10 tap 640 504\n100 key Escape\n130 key Enter\n160 key O\n" + after);
+
+        run.Run("--headless", "--frames", "101", "--seed", "2", "--data-dir", run.DataFolder, "--input", script);
+        var atPause = run.SummaryDistance();
+        run.Run("--headless", "--frames", "700", "--seed", "2", "--data-dir", run.DataFolder, "--input", script);
+
+        Assert.Equal((0, state), (run.ExitCode, run.Summary()["state"]));
+        Assert.Equal(state == "Paused", run.SummaryDistance() == atPause);
+    }
+
     private static TestGame ReadyGame(HostRun run, out SettingsScreen screen)
     {
         Directory.CreateDirectory(run.DataFolder);
