@@ -180,7 +180,8 @@ public sealed class SettingsScreen : IHostFeature
 
     private void Capture(List<Key> keys)
     {
-        if (keys.Count == 0)
+        // A key the host or the game acts on by itself is not taken: the row waits on.
+        if (keys.Count == 0 || (keys[0] != Key.Escape && !HostSettingsText.IsBindable(keys[0])))
         {
             return;
         }

@@ -27,6 +27,8 @@ public sealed class SettingsScreenTests
         { "Down Down Down Down Down Down Left", HostSettings.Default with { AntiAliasing = AntiAliasingSetting.Msaa } },
         { "Up Up Up Up Up Enter K", HostSettings.Default with { KeySlide = [Key.K] } },
         { "Up Up Up Up Up Enter Space", HostSettings.Default with { KeyJump = [Key.Up, Key.W], KeySlide = [Key.Space] } },
+        { "Up Up Up Up Up Enter M O K", HostSettings.Default with { KeySlide = [Key.K] } },
+        { "Up Up Up Up Up Enter M Escape", HostSettings.Default },
         { "Up Up Up Up Up Up Enter Escape", HostSettings.Default },
         { "Left Down Enter Up Up Up Up Enter", HostSettings.Default },
     };
