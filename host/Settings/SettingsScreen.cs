@@ -10,8 +10,8 @@ using Orvalle.Platform.Runtime;
 namespace Orvalle.Host.Settings;
 
 /// <summary>
-/// The host's settings screen, opened from the pause and ready panels by its "Ajustes" button or
-/// O. Up and Down choose a row, Left and Right change its value, Enter (or a click) presses it,
+/// The host's settings screen, opened from the pause and ready panels by its "Ajustes" button
+/// (clicked or tapped) or O. Up and Down choose a row, Left and Right change its value, Enter (or a click) presses it,
 /// Escape closes; a pad's d-pad, A (Enter) and Back (Escape) do the same. A key row takes the next
 /// key pressed. While it is open the game is paused and sees no input (the <see cref="Guard"/>,
 /// placed after the desktop's keys and the overlay, clears what they add and draws the screen on top). Each change is saved at once.
@@ -276,6 +276,17 @@ public sealed class SettingsScreen : IHostFeature
             }
         }
 
+        // A touch acts as the mouse does: its phases over the button are the button's, its end the click.
+        var touches = input.Touches;
+        for (var i = touches.Count - 1; i >= 0; i--)
+        {
+            if (button.Contains(touches[i].Position))
+            {
+                onButton |= touches[i].Phase == TouchPhase.Ended;
+                touches.RemoveAt(i);
+            }
+        }
+
         // The press that began on the button never reaches the game as a tap.
         if (button.Contains(input.MousePosition))
         {
@@ -294,6 +305,15 @@ public sealed class SettingsScreen : IHostFeature
             if (input.MouseEvents[i].Kind == MouseEventKind.Up)
             {
                 point = input.MouseEvents[i].Position;
+                return true;
+            }
+        }
+
+        for (var i = 0; i < input.Touches.Count; i++)
+        {
+            if (input.Touches[i].Phase == TouchPhase.Ended)
+            {
+                point = input.Touches[i].Position;
                 return true;
             }
         }
