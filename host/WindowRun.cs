@@ -31,7 +31,7 @@ public sealed class WindowRun
     {
         (this.options, this.context, this.window, this.input, this.settings) = (options, context, window, input, settings);
         budget = new FrameBudget(options.Frames);
-        overlay = new DesktopOverlay(pad, () => window.Muted);
+        overlay = new DesktopOverlay(pad, () => window.Muted, new MoveKeysHint(settings).Current);
         this.script = script is null ? null : new InputScriptFeature(script, input);
         watcher = new WindowReplayWatcher(window, options, context, budget, this.script, overlay);
         outputs = new RunOutputs(options);
