@@ -11,7 +11,7 @@ namespace Orvalle.Host.Settings;
 
 /// <summary>
 /// The host's settings screen, opened from the pause and ready panels by its "Ajustes" button
-/// (clicked or tapped) or O. Up and Down choose a row, Left and Right change its value, Enter (or a click) presses it,
+/// (clicked or tapped) or O. Up and Down choose a row, Left and Right change its value, Enter (or a click or a tap) presses it,
 /// Escape closes; a pad's d-pad, A (Enter) and Back (Escape) do the same. A key row takes the next
 /// key pressed. While it is open the game is paused and sees no input (the <see cref="Guard"/>,
 /// placed after the desktop's keys and the overlay, clears what they add and draws the screen on top). Each change is saved at once.
@@ -180,7 +180,7 @@ public sealed class SettingsScreen : IHostFeature
 
     private void Capture(List<Key> keys)
     {
-        // A key the host or the game acts on by itself is not taken: the row waits on.
+        // A key the host reads before the bindings (M, O) is not taken: the row waits on.
         if (keys.Count == 0 || (keys[0] != Key.Escape && !HostSettingsText.IsBindable(keys[0])))
         {
             return;
