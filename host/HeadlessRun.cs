@@ -82,7 +82,7 @@ public static class HeadlessRun
         }
 
         features.Add(new DesktopKeys(null, pauseOnFocusLoss: false));
-        features.Add(new ResumeCountdown(() => settings.Current.ResumeCountdown));
+        features.Add(new ResumeCountdown(() => settings.Current.ResumeCountdown, () => screen.IsOpen));
         features.Add(new RecordNotice());
         features.Add(screen.Guard);
         if (options.Edit)

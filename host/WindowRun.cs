@@ -32,7 +32,7 @@ public sealed class WindowRun
     {
         (this.options, this.context, this.window, this.input, this.settings) = (options, context, window, input, settings);
         budget = new FrameBudget(options.Frames);
-        overlay = new DesktopOverlay(pad, () => window.Muted);
+        overlay = new DesktopOverlay(pad, () => window.Muted, new MoveKeysHint(settings).Current);
         this.script = script is null ? null : new InputScriptFeature(script, input);
         watcher = new WindowReplayWatcher(window, options, context, budget, this.script, overlay);
         outputs = new RunOutputs(options);
@@ -182,7 +182,7 @@ public sealed class WindowRun
         features.Add(bestRuns);
         AddIfAny(features, daily);
         features.Add(new DesktopKeys(pad, pauseOnFocusLoss: true));
-        features.Add(new ResumeCountdown(() => settings.Current.ResumeCountdown));
+        features.Add(new ResumeCountdown(() => settings.Current.ResumeCountdown, () => settingsScreen.IsOpen));
         features.Add(new OverlayFeature(overlay));
         AddIfAny(features, outputs.Ghost);
         features.Add(new RecordNotice());

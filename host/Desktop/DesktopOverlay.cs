@@ -17,7 +17,7 @@ namespace Orvalle.Host.Desktop;
 /// replay is watched, how to leave it. It reads the game and changes nothing; texts are rebuilt
 /// only when they change.
 /// </summary>
-public sealed class DesktopOverlay(IGamepad pad, Func<bool>? muted = null)
+public sealed class DesktopOverlay(IGamepad pad, Func<bool>? muted = null, Func<string>? moveKeys = null)
 {
     public const string KeyHint = "Flechas o A/D: carril · W o Espacio: saltar · S: deslizar · Esc: pausa";
     public const string PadHint = "Mando: cruceta: carril · A: saltar · B: deslizar · Start: jugar · Back: pausa";
@@ -89,11 +89,11 @@ public sealed class DesktopOverlay(IGamepad pad, Func<bool>? muted = null)
                 AddTimers();
                 break;
             case RunnerGameState.Tutorial:
-                AddHints(KeyHint, TutorialKeys);
+                AddHints(MoveKeys(), TutorialKeys);
                 break;
             case RunnerGameState.Paused:
                 // The ready screen is a pause with nothing run yet.
-                AddHints(game.Distance > 0f ? PauseKeys : KeyHint, game.Distance > 0f ? KeyHint : ReadyKeys);
+                AddHints(game.Distance > 0f ? PauseKeys : MoveKeys(), game.Distance > 0f ? MoveKeys() : ReadyKeys);
                 break;
             case RunnerGameState.GameOver:
                 AddHints(OverKeys, null);
@@ -115,6 +115,8 @@ public sealed class DesktopOverlay(IGamepad pad, Func<bool>? muted = null)
         "BOOST" => "TURBO",
         _ => status,
     };
+
+    private string MoveKeys() => moveKeys?.Invoke() ?? KeyHint;
 
     private float TopColumn() => HudLayout.TopBandBottom(hud, height) + HudLayout.Gap;
 

@@ -13,11 +13,12 @@ namespace Orvalle.Host.Features;
 /// Leaving a pause of a run (the panel's button, a tap, a move, Enter, a pad's Start) counts "3",
 /// "2", "1" for a second each while the game stays paused, then resumes it. The game asks before it
 /// leaves the pause, so the frame of the wish already shows the count and the start sound plays once,
-/// at the count's end; Escape or P during the count cancels it. Counted in the frames' real time and
+/// at the count's end; Escape or P during the count cancels it, and R (forget the tutorial) does nothing. Counted in the frames' real time and
 /// driven by the input the run read, so a watched replay counts as the run did. Asked at each
-/// pause's end whether it is on, so a change on the settings screen counts at once.
+/// pause's end whether it is on, so a change on the settings screen counts at once. <paramref name="stopped"/>
+/// stops a count as a pause does (the settings screen opened over it).
 /// </summary>
-public sealed class ResumeCountdown(Func<bool>? isOn = null) : IHostFeature
+public sealed class ResumeCountdown(Func<bool>? isOn = null, Func<bool>? stopped = null) : IHostFeature
 {
     public const float Seconds = 3f;
 
@@ -40,7 +41,14 @@ public sealed class ResumeCountdown(Func<bool>? isOn = null) : IHostFeature
     public void OnInput(HostSession session, InputFrame input)
     {
         ArgumentNullException.ThrowIfNull(input);
-        if (Counting && (input.KeysDown.Contains(Key.Escape) || input.KeysDown.Contains(Key.P)))
+        if (!Counting)
+        {
+            return;
+        }
+
+        // Forgetting the tutorial under a count would change the run the count is about to resume.
+        input.KeysDown.Remove(Key.R);
+        if (input.KeysDown.Contains(Key.Escape) || input.KeysDown.Contains(Key.P) || (stopped?.Invoke() ?? false))
         {
             left = 0f;
         }

@@ -176,10 +176,16 @@ public static class HostSettingsText
         return string.Join(',', names);
     }
 
-    // The editor's keys are not the player's to bind.
+    /// <summary>
+    /// Whether a move may be bound to the key: not the editor's keys, nor those the host reads before
+    /// the bindings (sound, settings, fullscreen), which would then do two things at once or nothing.
+    /// </summary>
+    public static bool IsBindable(Key key) =>
+        key is not (Key.None or Key.F5 or Key.F6 or Key.F7 or Key.Delete or Key.F11 or Key.Alt or Key.M or Key.O)
+        && Enum.IsDefined(key);
+
     private static bool BindableKey(string name, out Key key) =>
-        Enum.TryParse(name, true, out key) && !char.IsAsciiDigit(name[0]) && name[0] != '-'
-        && key is not (Key.None or Key.F5 or Key.F6 or Key.F7 or Key.Delete) && Enum.IsDefined(key);
+        Enum.TryParse(name, true, out key) && !char.IsAsciiDigit(name[0]) && name[0] != '-' && IsBindable(key);
 
     private static string Shown(string line) => line.Length <= 60 ? line : line[..60] + "...";
 

@@ -14,9 +14,17 @@ public sealed class SettingsInputGuard(SettingsScreen screen) : IHostFeature
     public void OnInput(HostSession session, InputFrame input)
     {
         ArgumentNullException.ThrowIfNull(input);
-        if (screen.IsOpen)
+        if (!screen.IsOpen)
         {
-            SettingsScreen.Swallow(input);
+            return;
+        }
+
+        SettingsScreen.Swallow(input);
+
+        // Opening stops a resume's count as a pause does; the P left in the input the run read lets a watch stop it too.
+        if (screen.OpenedThisFrame)
+        {
+            input.KeysDown.Add(Key.P);
         }
     }
 

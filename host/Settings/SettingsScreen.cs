@@ -10,8 +10,8 @@ using Orvalle.Platform.Runtime;
 namespace Orvalle.Host.Settings;
 
 /// <summary>
-/// The host's settings screen, opened from the pause and ready panels by its "Ajustes" button or
-/// O. Up and Down choose a row, Left and Right change its value, Enter (or a click) presses it,
+/// The host's settings screen, opened from the pause and ready panels by its "Ajustes" button
+/// (clicked or tapped) or O. Up and Down choose a row, Left and Right change its value, Enter (or a click or a tap) presses it,
 /// Escape closes; a pad's d-pad, A (Enter) and Back (Escape) do the same. A key row takes the next
 /// key pressed. While it is open the game is paused and sees no input (the <see cref="Guard"/>,
 /// placed after the desktop's keys and the overlay, clears what they add and draws the screen on top). Each change is saved at once.
@@ -42,6 +42,9 @@ public sealed class SettingsScreen : IHostFeature
 
     public bool IsOpen { get; private set; }
 
+    /// <summary>Whether the screen opened in this frame's input.</summary>
+    public bool OpenedThisFrame { get; private set; }
+
     public int Selected { get; private set; }
 
     /// <summary>Whether the selected key row waits for a key.</summary>
@@ -56,6 +59,7 @@ public sealed class SettingsScreen : IHostFeature
         ArgumentNullException.ThrowIfNull(input);
         padFrame.Clear();
         padKeys?.AddTo(padFrame);
+        OpenedThisFrame = false;
         if (IsOpen)
         {
             Navigate(session, input);
@@ -148,6 +152,7 @@ public sealed class SettingsScreen : IHostFeature
     private void Open()
     {
         IsOpen = true;
+        OpenedThisFrame = true;
         Selected = 0;
         Capturing = false;
     }
@@ -175,7 +180,8 @@ public sealed class SettingsScreen : IHostFeature
 
     private void Capture(List<Key> keys)
     {
-        if (keys.Count == 0)
+        // A key the host reads before the bindings (M, O) is not taken: the row waits on.
+        if (keys.Count == 0 || (keys[0] != Key.Escape && !HostSettingsText.IsBindable(keys[0])))
         {
             return;
         }
@@ -270,6 +276,17 @@ public sealed class SettingsScreen : IHostFeature
             }
         }
 
+        // A touch acts as the mouse does: its phases over the button are the button's, its end the click.
+        var touches = input.Touches;
+        for (var i = touches.Count - 1; i >= 0; i--)
+        {
+            if (button.Contains(touches[i].Position))
+            {
+                onButton |= touches[i].Phase == TouchPhase.Ended;
+                touches.RemoveAt(i);
+            }
+        }
+
         // The press that began on the button never reaches the game as a tap.
         if (button.Contains(input.MousePosition))
         {
@@ -288,6 +305,15 @@ public sealed class SettingsScreen : IHostFeature
             if (input.MouseEvents[i].Kind == MouseEventKind.Up)
             {
                 point = input.MouseEvents[i].Position;
+                return true;
+            }
+        }
+
+        for (var i = 0; i < input.Touches.Count; i++)
+        {
+            if (input.Touches[i].Phase == TouchPhase.Ended)
+            {
+                point = input.Touches[i].Position;
                 return true;
             }
         }

@@ -1,4 +1,7 @@
 using Orvalle.Host.Desktop;
+using Orvalle.Host.Settings;
+using Orvalle.Platform.Core;
+using Orvalle.Scripts.Tests.Host;
 using Orvalle.Platform.Inputs;
 
 namespace Orvalle.Scripts.Tests.Desktop;
@@ -24,6 +27,21 @@ public sealed class DesktopOverlayTests
         game.Step();
         Assert.Equal("PAUSA", game.Manager.Status);
         Assert.Equal(paused, Texts(overlay, game));
+    }
+
+    [Fact]
+    public void TheKeysLineNamesTheKeysThePlayerBoundAndTheGamesOwnAgainAfterAReset()
+    {
+        using var run = new HostRun();
+        var store = HostSettingsStore.Open(new HostSettingsFile(run.DataFolder, new EngineLog()));
+        store.Change(store.Current with { KeyJump = [Key.J], KeyPause = [Key.Q] });
+        using var game = new PadGame();
+        game.Pad.IsConnected = false;
+        var overlay = new DesktopOverlay(game.Pad, null, new MoveKeysHint(store).Current);
+
+        Assert.Equal(["Izquierda, A: carril izquierdo · Derecha, D: carril derecho · J: saltar · Abajo, S: deslizar · Q: pausa", DesktopOverlay.ReadyKeys], Texts(overlay, game));
+        store.Change(HostSettings.Default);
+        Assert.Equal([DesktopOverlay.KeyHint, DesktopOverlay.ReadyKeys], Texts(overlay, game));
     }
 
     [Fact]

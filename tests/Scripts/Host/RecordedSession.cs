@@ -1,6 +1,7 @@
 using Orvalle.Host;
 using Orvalle.Host.Features;
 using Orvalle.Host.Records;
+using Orvalle.Host.Settings;
 using Orvalle.Platform.Assets;
 using Orvalle.Platform.Core;
 using Orvalle.Platform.Hosting;
@@ -41,7 +42,8 @@ internal sealed class RecordedSession
     /// <param name="pauseAt">When set, Escape is pressed at this frame (the next tap leaves the pause through the countdown).</param>
     /// <param name="countdown">Whether leaving a pause counts down first, as the host's setting says.</param>
     /// <param name="switchCountdownAt">When set, the countdown setting is switched the other way at this frame, as the settings screen does.</param>
-    public static RecordedSession Play(HostRun run, int seed, string? resources = null, int? enterPlayAt = null, int runs = 2, int? jumpEvery = null, int? pauseAt = null, bool countdown = true, int? switchCountdownAt = null)
+    /// <param name="settingsAt">When set, the settings screen is opened with O at this frame and closed with Escape 20 frames later.</param>
+    public static RecordedSession Play(HostRun run, int seed, string? resources = null, int? enterPlayAt = null, int runs = 2, int? jumpEvery = null, int? pauseAt = null, bool countdown = true, int? switchCountdownAt = null, int? settingsAt = null)
     {
         var session = new RecordedSession();
         var log = new EngineLog();
@@ -51,7 +53,14 @@ internal sealed class RecordedSession
         var recorder = new ReplayRecorder(new ReplayStart(GameVersion.Build, seed, 1280, 720, preferences, edit is not null, art, countdown));
         var library = new ReplayLibrary(run.DataFolder, log);
         var recording = new RunRecording(recorder, library, new RunStatusProbe(), edit, () => countdown);
-        List<IHostFeature> features = [new DesktopKeys(null, pauseOnFocusLoss: false), new ResumeCountdown(() => countdown)];
+        var screen = settingsAt is null ? null : new SettingsScreen(HostSettingsStore.Open(new HostSettingsFile(run.DataFolder, log)), null);
+        List<IHostFeature> features = [new DesktopKeys(null, pauseOnFocusLoss: false), new ResumeCountdown(() => countdown, () => screen?.IsOpen ?? false)];
+        if (screen is not null)
+        {
+            features.Insert(0, screen);
+            features.Add(screen.Guard);
+        }
+
         if (edit is not null)
         {
             features.Add(edit);
@@ -88,9 +97,15 @@ internal sealed class RecordedSession
                 countdown = !countdown;
             }
 
-            if (frame == pauseAt)
+            // Twice for the screen: a tap meanwhile may have chosen a key row, which the first Escape leaves.
+            if (frame == pauseAt || frame == settingsAt + 20 || frame == settingsAt + 21)
             {
                 host.Input.PressKey(Platform.Inputs.Key.Escape);
+            }
+
+            if (frame == settingsAt)
+            {
+                host.Input.PressKey(Platform.Inputs.Key.O);
             }
 
             if (frame % jumpEvery == 0)

@@ -38,18 +38,20 @@ public sealed class ReplayTests
     }
 
     // A run played with the countdown off is watched without it, and one whose setting was switched
-    // during the pause (on the settings screen) with the switch: the replay carries the setting.
+    // during the pause (on the settings screen) with the switch: the replay carries the setting. The
+    // settings screen opened during the count (frame 60) stops it in the watch too.
     [Theory]
-    [InlineData(true, null)]
-    [InlineData(false, null)]
-    [InlineData(true, 30)]
-    [InlineData(false, 30)]
-    public void AWatchedRunCountsDownAfterItsPauseAsThePlayedRunDid(bool countdown, int? switchAt)
+    [InlineData(true, null, null)]
+    [InlineData(false, null, null)]
+    [InlineData(true, 30, null)]
+    [InlineData(false, 30, null)]
+    [InlineData(true, null, 60)]
+    public void AWatchedRunCountsDownAfterItsPauseAsThePlayedRunDid(bool countdown, int? switchAt, int? settingsAt)
     {
         using var run = new HostRun();
         Directory.CreateDirectory(run.DataFolder);
         File.WriteAllText(Path.Combine(run.DataFolder, PreferenceStore.FileName), SavedProgress);
-        var (replay, summary, _) = RecordedSession.Play(run, seed: 5, runs: 1, pauseAt: 25, countdown: countdown, switchCountdownAt: switchAt).Runs[0];
+        var (replay, summary, _) = RecordedSession.Play(run, seed: 5, runs: 1, pauseAt: 25, countdown: countdown, switchCountdownAt: switchAt, settingsAt: settingsAt).Runs[0];
         var path = run.PathOf("paused.replay");
         ReplayFile.Save(path, replay);
 

@@ -90,6 +90,34 @@ public sealed class ResumeCountdownTests
     }
 
     [Fact]
+    public void RDuringTheCountForgetsNothingAndTheRunGoesOnWhereItStood()
+    {
+        using var game = new CountdownGame(enabled: true);
+        var distance = game.PauseAfterRunning();
+        game.Leave("Enter");
+        game.StepClear(60);
+        game.Input.PressKey(Key.R);
+        game.StepClear(1);
+        var during = (game.Manager.State, game.Manager.Distance, game.Countdown.Digit, RunnerSaveData.TutorialDone);
+        game.StepClear(150);
+
+        Assert.Equal((RunnerGameState.Paused, distance, "2", true), during);
+        Assert.Equal((RunnerGameState.Playing, true), (game.Manager.State, RunnerSaveData.TutorialDone));
+        Assert.True(game.Manager.Distance > distance);
+    }
+
+    [Fact]
+    public void RInAPauseWithoutACountStillForgetsTheTutorial()
+    {
+        using var game = new CountdownGame(enabled: true);
+        game.PauseAfterRunning();
+        game.Input.PressKey(Key.R);
+        game.StepClear(1);
+
+        Assert.Equal((RunnerGameState.Paused, false), (game.Manager.State, RunnerSaveData.TutorialDone));
+    }
+
+    [Fact]
     public void SwitchedOffTheRunResumesAtOnce()
     {
         using var game = new CountdownGame(enabled: false);

@@ -28,6 +28,8 @@ public sealed class SettingsScreenTests
         { "Down Down Down Down Down Down Down Enter", HostSettings.Default with { Ghost = false } },
         { "Up Up Up Up Up Enter K", HostSettings.Default with { KeySlide = [Key.K] } },
         { "Up Up Up Up Up Enter Space", HostSettings.Default with { KeyJump = [Key.Up, Key.W], KeySlide = [Key.Space] } },
+        { "Up Up Up Up Up Enter M O K", HostSettings.Default with { KeySlide = [Key.K] } },
+        { "Up Up Up Up Up Enter M Escape", HostSettings.Default },
         { "Up Up Up Up Up Up Enter Escape", HostSettings.Default },
         { "Left Down Enter Up Up Up Up Enter", HostSettings.Default },
     };
@@ -109,6 +111,47 @@ public sealed class SettingsScreenTests
 
         Assert.Equal((0, string.Empty), (run.ExitCode, run.Error));
         Assert.Equal((state, frames.ToString(System.Globalization.CultureInfo.InvariantCulture)), (run.Summary()["state"], run.Summary()["frames"]));
+    }
+
+    /// <summary>A click or a touch's tap on the "Ajustes" button opens the screen and starts no run; a tap on a row presses it as a click does.</summary>
+    [Theory]
+    [InlineData("10 tap 1156 675\n", false)]
+    [InlineData("10 touch-begin 1156 675\n11 touch-end 1156 675\n", false)]
+    [InlineData("10 touch-begin 1156 675\n11 touch-stationary 1156 675\n14 touch-end 1156 675\n", false)]
+    [InlineData("10 key O\n20 touch-begin 900 132\n21 touch-end 900 132\n", true)]
+    [InlineData("10 key O\n20 tap 900 132\n", true)]
+    public void ATapOnTheButtonOpensTheScreenAndOnARowPressesIt(string script, bool muted)
+    {
+        using var run = new HostRun();
+        Directory.CreateDirectory(run.DataFolder);
+        File.WriteAllText(Path.Combine(run.DataFolder, PreferenceStore.FileName), TutorialDone);
+        var gui = run.PathOf("gui.json");
+
+        run.Run("--headless", "--frames", "60", "--seed", "2", "--data-dir", run.DataFolder, "--input", run.Write("keys.txt", script), "--dump-gui", gui);
+
+        Assert.Equal(("Paused", "0.0"), (run.Summary()["state"], run.Summary()["distance"]));
+        Assert.Contains("\"" + SettingsMenu.Title + "\"", File.ReadAllText(gui), StringComparison.Ordinal);
+        Assert.Equal(muted, new HostSettingsFile(run.DataFolder, new EngineLog()).Load().Muted);
+    }
+
+    /// <summary>The screen opened over a resume's count stops the count, as a pause does: the run never goes on unseen under it.</summary>
+    [Theory]
+    [InlineData("", "Paused")]
+    [InlineData("400 key Escape\n", "Paused")]
+    [InlineData("400 key Escape\n410 key Enter\n", "Playing")]
+    public void OpenedDuringAResumesCountTheScreenStopsTheCount(string after, string state)
+    {
+        using var run = new HostRun();
+        Directory.CreateDirectory(run.DataFolder);
+        File.WriteAllText(Path.Combine(run.DataFolder, PreferenceStore.FileName), TutorialDone);
+        var script = run.Write("keys.txt", "10 tap 640 504\n100 key Escape\n130 key Enter\n160 key O\n" + after);
+
+        run.Run("--headless", "--frames", "101", "--seed", "2", "--data-dir", run.DataFolder, "--input", script);
+        var atPause = run.SummaryDistance();
+        run.Run("--headless", "--frames", "700", "--seed", "2", "--data-dir", run.DataFolder, "--input", script);
+
+        Assert.Equal((0, state), (run.ExitCode, run.Summary()["state"]));
+        Assert.Equal(state == "Paused", run.SummaryDistance() == atPause);
     }
 
     private static TestGame ReadyGame(HostRun run, out SettingsScreen screen)
