@@ -31,20 +31,7 @@ public static class HeadlessReplay
         var features = WatchFeatures.For(replay, player, out var check);
         features.Add(outputs);
         var budget = new FrameBudget(frames);
-        using var host = new HeadlessHost(new HeadlessOptions
-        {
-            Width = replay.Width,
-            Height = replay.Height,
-            RandomSeed = replay.Seed,
-            Input = player,
-            Display = player,
-            Backend = new ReplayBackend(player, null),
-            InMemoryPreferences = replay.Preferences,
-            StartupHooks = options.StartupHooks,
-            ResourceFolder = context.ResourcesFolder,
-            Features = features,
-            Budget = budget,
-        });
+        using var host = new HeadlessHost(WatchedHostOptions.For(player, options.StartupHooks, context.ResourcesFolder, features) with { Budget = budget });
         host.Run();
         HeadlessRun.ReportLog(host.Engine.Log, error);
         if (check.Mismatch is { } mismatch)

@@ -25,19 +25,7 @@ internal sealed class GhostEngine : IDisposable
     {
         player = new ReplayPlayer(replay);
         var features = WatchFeatures.For(replay, player, out check);
-        host = new HeadlessHost(new HeadlessOptions
-        {
-            Width = replay.Width,
-            Height = replay.Height,
-            RandomSeed = replay.Seed,
-            Input = player,
-            Display = player,
-            Backend = new ReplayBackend(player, null),
-            InMemoryPreferences = replay.Preferences,
-            StartupHooks = startupHooks,
-            ResourceFolder = resourcesFolder,
-            Features = features,
-        });
+        host = new HeadlessHost(WatchedHostOptions.For(player, startupHooks, resourcesFolder, features));
         game = host.Engine.Scene.FindObjectOfType<RunnerGameManager>(true);
         runner = host.Engine.Scene.FindObjectOfType<RunnerPlayer>(true);
         live.MakeCurrent();

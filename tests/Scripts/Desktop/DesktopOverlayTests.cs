@@ -1,8 +1,8 @@
 using Orvalle.Host.Desktop;
 using Orvalle.Host.Settings;
 using Orvalle.Platform.Core;
-using Orvalle.Scripts.Tests.Host;
 using Orvalle.Platform.Inputs;
+using Orvalle.Scripts.Tests.Host;
 
 namespace Orvalle.Scripts.Tests.Desktop;
 

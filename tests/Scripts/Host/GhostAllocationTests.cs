@@ -21,32 +21,13 @@ public sealed class GhostAllocationTests
         var replay = Record(WarmUpFrames + MeasuredFrames);
         using var race = new GhostRace(replay, [ZembraBootstrap.BuildGame], null, static () => true);
         using var host = new HeadlessHost(new HeadlessOptions { InMemoryPreferences = [], RandomSeed = Seed, StartupHooks = [ZembraBootstrap.BuildGame], Features = [race] });
-        var driver = new AutoplayDriver(host.Input);
-        var spawner = host.Engine.Scene.FindObjectOfType<TrackSpawner>()!;
-        for (var i = 0; i < WarmUpFrames; i++)
-        {
-            driver.BeforeFrame(host.Engine);
-            host.Step();
-        }
-
-        var (allocated, steadyFrames) = (0L, 0);
-        for (var i = 0; i < MeasuredFrames; i++)
-        {
-            driver.BeforeFrame(host.Engine);
-            var (first, last) = (spawner.GetChunk(0).SceneObject.Name, spawner.GetChunk(spawner.ChunkCount - 1).SceneObject.Name);
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            host.Step();
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (first == spawner.GetChunk(0).SceneObject.Name && last == spawner.GetChunk(spawner.ChunkCount - 1).SceneObject.Name)
-            {
-                allocated += bytes;
-                steadyFrames++;
-            }
-        }
+        var frames = new ChunkFrameAllocations(host);
+        frames.WarmUp(WarmUpFrames);
+        frames.Measure(MeasuredFrames);
 
         Assert.True(race.Visible && race.Racing, "The ghost races beside the run.");
-        Assert.True(steadyFrames > MeasuredFrames * 9 / 10, $"{steadyFrames} steady frames");
-        Assert.Equal(0, allocated);
+        Assert.True(frames.SteadyFrames > MeasuredFrames * 9 / 10, $"{frames.SteadyFrames} steady frames");
+        Assert.Equal(0, frames.SteadyBytes);
     }
 
     private static Replay Record(int frames)

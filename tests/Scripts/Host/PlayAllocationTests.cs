@@ -1,4 +1,3 @@
-using Orvalle.Autoplay;
 using Orvalle.Platform.Hosting;
 
 namespace Orvalle.Scripts.Tests.Host;
@@ -19,31 +18,12 @@ public sealed class PlayAllocationTests
     {
         using var folder = new HostRun();
         using var host = new HeadlessHost(new HeadlessOptions { DataDirectory = folder.DataFolder, RandomSeed = seed, Comfort = new() { ColourAssist = colourAssist }, StartupHooks = [ZembraBootstrap.BuildGame] });
-        var driver = new AutoplayDriver(host.Input);
-        var spawner = host.Engine.Scene.FindObjectOfType<TrackSpawner>()!;
-        for (var i = 0; i < WarmUpFrames; i++)
-        {
-            driver.BeforeFrame(host.Engine);
-            host.Step();
-        }
+        var frames = new ChunkFrameAllocations(host);
+        frames.WarmUp(WarmUpFrames);
+        frames.Measure(MeasuredFrames);
 
-        var (allocated, steadyFrames) = (0L, 0);
-        for (var i = 0; i < MeasuredFrames; i++)
-        {
-            driver.BeforeFrame(host.Engine);
-            var (first, last) = (spawner.GetChunk(0), spawner.GetChunk(spawner.ChunkCount - 1));
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            host.Step();
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (first == spawner.GetChunk(0) && last == spawner.GetChunk(spawner.ChunkCount - 1))
-            {
-                allocated += bytes;
-                steadyFrames++;
-            }
-        }
-
-        Assert.True(steadyFrames > MeasuredFrames * 9 / 10, $"{steadyFrames} steady frames");
-        Assert.Equal(0, allocated);
+        Assert.True(frames.SteadyFrames > MeasuredFrames * 9 / 10, $"{frames.SteadyFrames} steady frames");
+        Assert.Equal(0, frames.SteadyBytes);
     }
 
     // Chunks, their pieces, obstacles and pickups come back from pools: once those hold enough (the track
@@ -60,30 +40,11 @@ public sealed class PlayAllocationTests
         const int MeanBytesPerChunkFrame = 1024;
         using var folder = new HostRun();
         using var host = new HeadlessHost(new HeadlessOptions { DataDirectory = folder.DataFolder, RandomSeed = seed, Comfort = new() { ColourAssist = colourAssist }, StartupHooks = [ZembraBootstrap.BuildGame] });
-        var driver = new AutoplayDriver(host.Input);
-        var spawner = host.Engine.Scene.FindObjectOfType<TrackSpawner>()!;
-        for (var i = 0; i < PoolFillingFrames; i++)
-        {
-            driver.BeforeFrame(host.Engine);
-            host.Step();
-        }
+        var frames = new ChunkFrameAllocations(host);
+        frames.WarmUp(PoolFillingFrames);
+        frames.Measure(PoolFillingFrames);
 
-        var (allocated, chunkFrames) = (0L, 0);
-        for (var i = 0; i < PoolFillingFrames; i++)
-        {
-            driver.BeforeFrame(host.Engine);
-            var (first, last) = (spawner.GetChunk(0).SceneObject.Name, spawner.GetChunk(spawner.ChunkCount - 1).SceneObject.Name);
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            host.Step();
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (first != spawner.GetChunk(0).SceneObject.Name || last != spawner.GetChunk(spawner.ChunkCount - 1).SceneObject.Name)
-            {
-                allocated += bytes;
-                chunkFrames++;
-            }
-        }
-
-        Assert.True(chunkFrames > 50, $"{chunkFrames} chunk frames");
-        Assert.True(allocated < chunkFrames * MeanBytesPerChunkFrame, $"{allocated} bytes in {chunkFrames} chunk frames");
+        Assert.True(frames.ChunkFrames > 50, $"{frames.ChunkFrames} chunk frames");
+        Assert.True(frames.ChunkBytes < frames.ChunkFrames * MeanBytesPerChunkFrame, $"{frames.ChunkBytes} bytes in {frames.ChunkFrames} chunk frames");
     }
 }
