@@ -25,7 +25,9 @@ public sealed class HighDpiWindowTests
 
         // The second start resumes a pause: without the countdown the run is under way when "II" is clicked.
         File.WriteAllText(data.File("settings.txt"), "# Orvalle settings 1\nresume_countdown=0\n");
-        using var game = GameWindow.Start(display.Name, name, null, "--data-dir", data.Folder, "--seed", "3");
+        // Seed 4 runs 220 m before its first crash when nobody steers (seed 3: 45 m), so a loaded
+        // machine's slow frames still show the run before it ends.
+        using var game = GameWindow.Start(display.Name, name, null, "--data-dir", data.Folder, "--seed", "4");
         game.WaitForWindow(WindowTimeout);
         Assert.Equal((1280 * scale, 720 * scale), (game.Width, game.Height));
 
