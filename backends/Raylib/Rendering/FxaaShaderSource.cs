@@ -3,14 +3,15 @@ namespace Orvalle.Backend.Raylib.Rendering;
 /// <summary>
 /// Fast approximate anti-aliasing over the finished, screen-encoded world picture. Where four
 /// neighbours differ little in brightness the pixel keeps its colour; along an edge it takes the
-/// mean of two samples a little way either side of it along the edge, up to eight scene pixels
-/// apart. Drawn at the picture's own size the neighbours are the four diagonal pixels; scaling a
-/// smaller picture up, they are the four scene pixels around the point, which also give its
-/// bilinear colour, so the same pass smooths the edges and the scaling's steps at once. The
-/// neighbourhood is read unfiltered, which a software renderer does far faster. A software
-/// renderer runs both sides of every branch for every pixel, so the shader has none: flat areas
-/// pay for the edge samples anyway, and a second, wider pair of samples (full FXAA) would cost
-/// as much again for a picture that looks the same at this size.
+/// mean of two samples a little way either side of it along the edge (up to eight scene pixels
+/// apart), and at the picture's own size, where the wider pair still keeps within the
+/// neighbourhood's brightness, two more twice as far out. Drawn at the picture's own size the
+/// neighbours are the four diagonal pixels; scaling a smaller picture up, they are the four scene
+/// pixels around the point, which also give its bilinear colour, so the same pass smooths the
+/// edges and the scaling's steps at once, and the narrow pair is enough. The neighbourhood is read
+/// unfiltered, which a software renderer does far faster. A software renderer also runs both
+/// sides of every branch for every pixel, so the shader picks its result without one: a flat area
+/// pays for the edge samples anyway, and scaling up, the wide pair would cost as much again.
 /// </summary>
 internal static class FxaaShaderSource
 {
@@ -72,8 +73,13 @@ internal static class FxaaShaderSource
             vec2 dir = vec2(-((lumaNW + lumaNE) - (lumaSW + lumaSE)), (lumaNW + lumaSW) - (lumaNE + lumaSE));
             float reduce = max((lumaNW + lumaNE + lumaSW + lumaSE) * (0.25 / 8.0), 1.0 / 128.0);
             float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
-            vec2 along = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * (texelSize / 6.0);
-            vec3 edge = 0.5 * (texture(texture0, uv - along).rgb + texture(texture0, uv + along).rgb);
+            vec2 along = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texelSize;
+            vec3 edge = 0.5 * (texture(texture0, uv - along / 6.0).rgb + texture(texture0, uv + along / 6.0).rgb);
+        #ifndef UPSCALE
+            vec3 wide = edge * 0.5 + 0.25 * (texture(texture0, uv - along * 0.5).rgb + texture(texture0, uv + along * 0.5).rgb);
+            float lumaWide = luma(wide);
+            edge = lumaWide < lumaMin || lumaWide > lumaMax ? edge : wide;
+        #endif
             bool even = lumaMax - lumaMin < max(0.0312, lumaMax * 0.125);
             finalColor = vec4(even ? centre : edge, 1.0);
         }
