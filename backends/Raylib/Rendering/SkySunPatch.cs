@@ -59,7 +59,7 @@ internal sealed class SkySunPatch : IDisposable
 
         if (count > 0)
         {
-            Rl.UpdateMeshBuffer(mesh, IndexBuffer, picked.AsSpan(0, count), 0);
+            Upload(count);
         }
 
         mesh.TriangleCount = count / 3;
@@ -78,6 +78,15 @@ internal sealed class SkySunPatch : IDisposable
     }
 
     public void Dispose() => Rl.UnloadMesh(mesh);
+
+    // The size in bytes is given outright: not every binding's span overload counts bytes.
+    private unsafe void Upload(int count)
+    {
+        fixed (ushort* data = picked)
+        {
+            Rl.UpdateMeshBuffer(mesh, IndexBuffer, data, count * sizeof(ushort), 0);
+        }
+    }
 
     private bool Near(ushort vertex) => Vector3.Distance(directions[vertex], sun) < reach + Margin;
 }
