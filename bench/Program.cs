@@ -3,9 +3,9 @@ using System.Globalization;
 namespace Orvalle.Bench;
 
 /// <summary>
-/// `dotnet run -c Release --project bench -- sim|sim-chunks|render|startup|replay|ghost [COUNT]`; each ends
+/// `dotnet run -c Release --project bench -- sim|sim-chunks|render|render-quick|startup|replay|ghost [COUNT]`; each ends
 /// with one key=value summary line. sim is the engine and the game headless, sim-chunks the same at
-/// several look-aheads, render the window's frame against its floor, startup the time to the first
+/// several look-aheads, render the window's frame against its floor (render-quick at two sizes, for iterating), startup the time to the first
 /// frame and from the last to the exit, replay the size of a long run's replay file, ghost the cost of racing a recorded run.
 /// </summary>
 public static class Program
@@ -23,7 +23,10 @@ public static class Program
                 SimBenchmark.RunScaling(count ?? 7200, Console.Out);
                 return 0;
             case "render":
-                RenderBenchmark.Run(count ?? 240, Console.Out);
+                RenderBenchmark.Run(RenderPlan.Full(count ?? 240), Console.Out);
+                return 0;
+            case "render-quick":
+                RenderBenchmark.Run(RenderPlan.Quick(count ?? 240), Console.Out);
                 return 0;
             case "startup":
                 StartupBenchmark.Run(count ?? 5, Console.Out);
@@ -35,7 +38,7 @@ public static class Program
                 GhostBenchmark.Run(count ?? 7200, Console.Out);
                 return 0;
             default:
-                Console.Error.WriteLine("usage: bench sim|sim-chunks|render|startup|replay|ghost [COUNT]");
+                Console.Error.WriteLine("usage: bench sim|sim-chunks|render|render-quick|startup|replay|ghost [COUNT]");
                 return 2;
         }
     }

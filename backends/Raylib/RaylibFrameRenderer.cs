@@ -38,7 +38,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     /// <summary>The scale the last frame's 3D scene was drawn at, against the render size.</summary>
     public float SceneScale { get; private set; } = 1f;
 
-    /// <summary>3D draw calls of the last frame (sky, one per instanced batch, one per particle emitter, the post-process pass).</summary>
+    /// <summary>3D draw calls of the last frame (the sky, and its triangles near the sun again; one per instanced batch; the particles; the post-process pass).</summary>
     public int DrawCalls { get; private set; }
 
     /// <summary>Instanced batches of the last frame.</summary>

@@ -15,7 +15,11 @@ internal sealed class AudioDeviceOpening
     private AudioDeviceOpening(Task<IReadOnlyList<LogEntry>> opening) => this.opening = opening;
 
     public static AudioDeviceOpening Start() =>
-        new(Task.Run(static () => RaylibLogBridge.Hold(static () => AudioProbeSilence.Run(Rl.InitAudioDevice))));
+        new(Task.Run(static () =>
+        {
+            RaylibAudioOutput.WaitForLastClose();
+            return RaylibLogBridge.Hold(static () => AudioProbeSilence.Run(Rl.InitAudioDevice));
+        }));
 
     /// <summary>Waits for the device and writes the library's messages into the log; true when the device opened.</summary>
     public bool Take()

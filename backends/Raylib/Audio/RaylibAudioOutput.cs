@@ -15,8 +15,15 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     // raylib mixes into a stereo device through a pan law, 0.5 * p * (3 - p * p) per side, which at
     // the centre (p = 0.5) leaves each channel at 0.6875 of the volume; the volume is raised to match.
     private const float CentrePanLevel = 0.6875f;
+    // The last device's close left running by CloseWithin. raylib has one device a process, and
+    // opening it again while the close still runs corrupts the sound library (a second window in
+    // the same process, as the tests open), so the next one waits for it.
+    private static Thread? lastClose;
     private readonly List<Raylib_cs.Sound> sounding = new(capacity: 32);
     private bool disposed;
+
+    /// <summary>Waits until the device a window before this one closed is closed.</summary>
+    internal static void WaitForLastClose() => Volatile.Read(ref lastClose)?.Join();
 
     public RaylibAudioOutput(EngineLog log)
         : this(log, AudioDeviceOpening.Start())
@@ -91,11 +98,13 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     /// <summary>
     /// Closes as <see cref="Dispose"/> does, on a background thread, and waits at most
     /// <paramref name="limit"/>: closing the device can block for seconds after a short run. False
-    /// when it was still closing; it then finishes on its own or ends with the process.
+    /// when it was still closing; it then finishes on its own or ends with the process, and a device
+    /// opened meanwhile waits for it.
     /// </summary>
     public bool CloseWithin(TimeSpan limit)
     {
         var closing = new Thread(Dispose) { IsBackground = true, Name = "Audio device close" };
+        Volatile.Write(ref lastClose, closing);
         closing.Start();
         return closing.Join(limit);
     }

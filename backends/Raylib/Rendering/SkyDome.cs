@@ -19,13 +19,11 @@ internal static class SkyDome
         0.035f, 0.055f, 0.08f, 0.12f, 0.17f, 0.24f, 0.33f, 0.45f, 0.6f, 0.78f, 0.92f, 1f,
     ];
 
-    public static Raylib_cs.Mesh Create()
+    /// <summary>The dome's vertices, ring by ring.</summary>
+    public static Vector3[] Directions()
     {
         var columns = Segments + 1;
-        var mesh = new Raylib_cs.Mesh(Heights.Length * columns, (Heights.Length - 1) * Segments * 2);
-        mesh.AllocVertices();
-        mesh.AllocIndices();
-        var positions = mesh.VerticesAs<Vector3>();
+        var positions = new Vector3[Heights.Length * columns];
         for (var ring = 0; ring < Heights.Length; ring++)
         {
             var y = Heights[ring];
@@ -37,7 +35,14 @@ internal static class SkyDome
             }
         }
 
-        var indices = mesh.IndicesAs<ushort>();
+        return positions;
+    }
+
+    /// <summary>The dome's triangles, three indices into <see cref="Directions"/> each.</summary>
+    public static ushort[] Triangles()
+    {
+        var columns = Segments + 1;
+        var indices = new ushort[(Heights.Length - 1) * Segments * 6];
         var next = 0;
         for (var ring = 0; ring < Heights.Length - 1; ring++)
         {
@@ -54,7 +59,18 @@ internal static class SkyDome
             }
         }
 
-        Rl.UploadMesh(ref mesh, false);
+        return indices;
+    }
+
+    /// <summary>A GPU mesh of those vertices and triangles; a dynamic one's indices may be rewritten later.</summary>
+    public static Raylib_cs.Mesh Upload(ReadOnlySpan<Vector3> positions, ReadOnlySpan<ushort> triangles, bool dynamic)
+    {
+        var mesh = new Raylib_cs.Mesh(positions.Length, triangles.Length / 3);
+        mesh.AllocVertices();
+        mesh.AllocIndices();
+        positions.CopyTo(mesh.VerticesAs<Vector3>());
+        triangles.CopyTo(mesh.IndicesAs<ushort>());
+        Rl.UploadMesh(ref mesh, dynamic);
         return mesh;
     }
 }

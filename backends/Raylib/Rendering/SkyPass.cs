@@ -3,45 +3,31 @@ using Orvalle.Platform.Core;
 using Orvalle.Platform.Rendering;
 using Rl = Raylib_cs.Raylib;
 using Rlgl = Raylib_cs.Rlgl;
-using ShaderLocation = Raylib_cs.ShaderLocationIndex;
 
 namespace Orvalle.Backend.Raylib.Rendering;
 
-/// <summary>Fills the background with the procedural sky of the scene's sky material, drawn on a dome around the camera.</summary>
+/// <summary>
+/// Fills the background with the procedural sky of the scene's sky material, drawn on a dome around
+/// the camera: the whole dome as a plain gradient, then its triangles near the sun again with the
+/// sun's disc and halo.
+/// </summary>
 internal sealed class SkyPass : IDisposable
 {
-    private readonly ShaderProgram program;
+    private readonly SkyProgram gradient;
+    private readonly SkyProgram withSun;
     private readonly Raylib_cs.Mesh dome;
-    private readonly int viewProjection;
-    private readonly int sunDirection;
-    private readonly int sunColor;
-    private readonly int skyTint;
-    private readonly int groundColor;
-    private readonly int atmosphereThickness;
-    private readonly int sunSize;
-    private readonly int sunSizeConvergence;
-    private readonly int exposure;
-    private Raylib_cs.Material material;
+    private readonly SkySunPatch sunPatch;
 
     public SkyPass(EngineLog log)
     {
-        program = new ShaderProgram(Shader.ProceduralSkyName, SkyShaderSource.Vertex, SkyShaderSource.Fragment, log);
-        program.RequireStandard(ShaderLocation.VertexPosition, "vertexPosition");
-        viewProjection = program.Uniform("viewProjection");
-        sunDirection = program.Uniform("sunDirection");
-        sunColor = program.Uniform("sunColor");
-        skyTint = program.Uniform("skyTint");
-        groundColor = program.Uniform("groundColor");
-        atmosphereThickness = program.Uniform("atmosphereThickness");
-        sunSize = program.Uniform("sunSize");
-        sunSizeConvergence = program.Uniform("sunSizeConvergence");
-        exposure = program.Uniform("exposure");
-        dome = SkyDome.Create();
-        material = Rl.LoadMaterialDefault();
-        material.Shader = program.Shader;
+        gradient = new SkyProgram(log, Shader.ProceduralSkyName + "/Gradient", SkyShaderSource.GradientFragment, withSun: false);
+        withSun = new SkyProgram(log, Shader.ProceduralSkyName, SkyShaderSource.Fragment, withSun: true);
+        var (directions, triangles) = (SkyDome.Directions(), SkyDome.Triangles());
+        dome = SkyDome.Upload(directions, triangles, dynamic: false);
+        sunPatch = new SkySunPatch(directions, triangles);
     }
 
-    public bool IsValid => program.IsValid;
+    public bool IsValid => gradient.IsValid && withSun.IsValid;
 
     /// <summary>
     /// The sky's colour wherever it lies 0.05 or more below the horizon, encoded for the screen as
@@ -59,29 +45,25 @@ internal sealed class SkyPass : IDisposable
     /// </summary>
     public int Draw(Material sky, FrameLighting lighting, in CameraView camera)
     {
-        program.Set(viewProjection, camera.View * camera.Projection);
-        program.Set(sunDirection, lighting.SunDirection);
-        program.Set(sunColor, lighting.SunColor);
-        program.Set(skyTint, Linear.Rgb(sky.SkyTint));
-        program.Set(groundColor, Linear.Rgb(sky.GroundColor));
-        program.Set(atmosphereThickness, sky.AtmosphereThickness);
-        program.Set(sunSize, sky.SunSize);
-        program.Set(sunSizeConvergence, sky.SunSizeConvergence);
-        program.Set(exposure, sky.Exposure);
+        gradient.Set(sky, lighting, camera);
+        withSun.Set(sky, lighting, camera);
+        sunPatch.Follow(lighting.SunDirection, SkyProgram.Reach(sky.SunSize));
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        Rl.DrawMesh(dome, material, Matrix4x4.Identity);
+        Rl.DrawMesh(dome, gradient.Material, Matrix4x4.Identity);
+        var calls = 1 + sunPatch.Draw(withSun.Material);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
-        return 1;
+        return calls;
     }
 
     private static byte Encoded(float linear) => (byte)MathF.Round(MathF.Pow(Math.Clamp(linear, 0f, 1f), 1f / 2.2f) * 255f);
 
-    public unsafe void Dispose()
+    public void Dispose()
     {
+        sunPatch.Dispose();
         Rl.UnloadMesh(dome);
-        Rl.MemFree(material.Maps);
-        program.Dispose();
+        withSun.Dispose();
+        gradient.Dispose();
     }
 }

@@ -4,7 +4,8 @@ namespace Orvalle.Backend.Raylib.Rendering;
 /// The procedural sky on a dome of view directions around the camera. Its colour depends on the
 /// direction alone, so the gradient is worked out per vertex (the dome's rings crowd at the horizon,
 /// where it changes fastest) and the pixels only interpolate it. The sun's disc and halo are too
-/// small for the dome's vertices and are added per pixel, only on the triangles near the sun.
+/// small for the dome's vertices and are added per pixel, only on the triangles near the sun: the
+/// rest of the dome is drawn with the plain gradient's shader, those triangles again with the sun's.
 /// Above the horizon a tinted gradient whose haze band widens with the atmosphere's thickness,
 /// below it the ground colour; the convergence sharpens the halo's falloff.
 /// </summary>
@@ -19,7 +20,7 @@ internal static class SkyShaderSource
         uniform vec3 skyTint;
         uniform vec3 groundColor;
         uniform float atmosphereThickness;
-        uniform float sunSize;
+        uniform float sunReach;
         uniform float exposure;
         out vec3 direction;
         out vec3 encoded;
@@ -39,13 +40,25 @@ internal static class SkyShaderSource
             vec3 colour = mix(sky, ground, smoothstep(0.0, 0.05, -height));
             encoded = pow(clamp(colour * exposure, 0.0, 1.0), vec3(1.0 / 2.2));
             direction = dir;
-            nearSun = length(dir - sunDirection) < sunSize * 5.0 + 0.35 ? 1.0 : 0.0;
+            nearSun = length(dir - sunDirection) < sunReach ? 1.0 : 0.0;
             vec4 clip = viewProjection * vec4(dir, 0.0);
             // Depth exactly 1, the cleared value: the sky passes only where nothing was drawn.
             gl_Position = clip.xyww;
         }
         """;
 
+    /// <summary>The plain gradient, for the triangles far from the sun.</summary>
+    public const string GradientFragment = """
+        #version 330
+        in vec3 encoded;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(encoded, 1.0);
+        }
+        """;
+
+    /// <summary>The gradient with the sun's disc and halo, for the triangles near the sun.</summary>
     public const string Fragment = """
         #version 330
         in vec3 direction;
