@@ -93,6 +93,9 @@ public sealed class RunnerUI : Behaviour
         state = newState;
     }
 
+    /// <summary>The size of the text on the panel's button, so that buttons set beside it match it.</summary>
+    public static int PanelButtonFontSize(float screenHeight) => FontSize(screenHeight, 24, 24f, 36f);
+
     /// <summary>The panel's button's top, as a fraction of the screen's height.</summary>
     public const float PanelButtonTop = 0.66f;
 
@@ -153,7 +156,7 @@ public sealed class RunnerUI : Behaviour
         smallStyle = TextStyle(skin.Label, TextAnchor.UpperLeft, FontSize(screenHeight, 22, 22f, 34f), Cream);
         messageStyle = TextStyle(skin.Label, TextAnchor.MiddleCenter, FontSize(screenHeight, 30, 26f, 46f), White);
         messageStyle.WordWrap = true;
-        buttonStyle = TextStyle(skin.Button, TextAnchor.MiddleCenter, FontSize(screenHeight, 24, 24f, 36f), White);
+        buttonStyle = TextStyle(skin.Button, TextAnchor.MiddleCenter, PanelButtonFontSize(screenHeight), White);
         buttonStyle.Normal.Background = MakeTexture(ButtonNormal);
         buttonStyle.Hover.TextColor = White;
         buttonStyle.Hover.Background = MakeTexture(ButtonHover);

@@ -112,7 +112,7 @@ public sealed class BestRunsScreen(BestRunTable? table, ReplayLibrary? library, 
         }
         else if (ready)
         {
-            var size = FontSize(MathF.Min(76f, 0.08f * height));
+            var size = RunnerUI.PanelButtonFontSize(height);
             commands.Add(new GuiDrawCommand(GuiDrawKind.Button, ButtonRect(width, height), ButtonText, size, true, TextAnchor.MiddleCenter, false, 0f, White, button));
         }
     }

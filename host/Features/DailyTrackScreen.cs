@@ -113,7 +113,7 @@ public sealed class DailyTrackScreen : IHostFeature
         {
             var rect = ButtonRect(width, height);
             var text = Track is null ? DailyTrack.Title : FreeButtonText;
-            var size = Math.Clamp(MathHelper.RoundToInt(rect.Height * 0.5f), 12, 40);
+            var size = RunnerUI.PanelButtonFontSize(height);
             commands.Add(new GuiDrawCommand(GuiDrawKind.Button, rect, text, size, true, TextAnchor.MiddleCenter, false, 0f, White, pressed ? pressedButton : button));
         }
 

@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Orvalle.Host;
 using Orvalle.Host.Records;
 using Orvalle.Platform.Storage;
@@ -101,6 +102,25 @@ public sealed class DailyTrackTests
         Assert.Equal((0, string.Empty), (picked.ExitCode, picked.Error));
         Assert.Equal("GameOver", daily.Summary()["state"]);
         Assert.Equal(WithoutFrames(daily.Summary()), WithoutFrames(picked.Summary()));
+    }
+
+    /// <summary>The host's buttons beside "JUGAR" read as one row with it: the same size of text at every screen size.</summary>
+    [Theory]
+    [InlineData("800x450")]
+    [InlineData("1280x720")]
+    [InlineData("1920x1080")]
+    public void TheButtonsBesideJugarHaveItsSizeOfText(string size)
+    {
+        using var run = ReadyRun();
+
+        run.Run("--headless", "--frames", "3", "--size", size, "--data-dir", run.DataFolder, "--dump-gui", run.PathOf("gui.json"));
+
+        var sizes = JsonNode.Parse(File.ReadAllText(run.PathOf("gui.json")))!["elements"]!.AsArray()
+            .Where(static element => (string?)element!["text"] is "JUGAR" or "Mejores" or DailyTrack.Title)
+            .Select(static element => (int)element!["fontSize"]!)
+            .ToArray();
+        Assert.Equal(3, sizes.Length);
+        Assert.All(sizes, fontSize => Assert.Equal(sizes[0], fontSize));
     }
 
     [Fact]
