@@ -6,9 +6,9 @@ namespace Orvalle.Host;
 public static class GameVersion
 {
     /// <summary>
-    /// The one version string: shown by --version, written in every replay's header (which a replay
-    /// must match to be played: another build may play the same input differently) and in the name
-    /// of the release archive.
+    /// The one version string: shown by --version, written in every replay's header (a watch of
+    /// another build's replay is checked against its checksums instead; a ghost must match it, as
+    /// another build may lay another track from the same input) and in the name of the release archive.
     /// </summary>
     public static string Build { get; } =
         typeof(GameVersion).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
