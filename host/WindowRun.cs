@@ -125,10 +125,46 @@ public sealed class WindowRun
     /// <summary>One engine's session on <paramref name="seed"/>: null when a fresh one follows, else whether every output was written.</summary>
     private bool? PlaySession(int seed, TrackChoice tracks, bool first, ResourcePrefetch? prefetch, TextWriter output, TextWriter error)
     {
+        using var screen = window.CreateScreen();
+
+        // The game is built on a worker while this thread, which owns the GL context, readies the
+        // screen's drawing; the worker makes no window or GL call and touches nothing the screen draws.
+        var building = Task.Run(() => Build(seed, tracks, prefetch, screen));
+        BuiltSession session;
+        try
+        {
+            screen.Prepare();
+        }
+        finally
+        {
+            session = building.GetAwaiter().GetResult();
+        }
+
+        var engine = session.Engine;
+        engine.MakeCurrent();
+        screen.DrawFigure(outputs.Ghost?.Figure);
+        screen.DrawOverlayOf(session.Driver);
+        if (first)
+        {
+            FastForward.Play(context.FastForwardSeconds, context.FixedFrameTime ?? HostContext.FixedStep, engine, session.Input, screen, FastForwardFeatures(session.Autoplay, session.Recording));
+        }
+
+        session.Driver.Run();
+        if (tracks.TakeAsk() && !budget.Exhausted && !window.Backend.CloseRequested)
+        {
+            engine.ReleaseCurrent();
+            return null;
+        }
+
+        return outputs.Write(engine, session.Driver.Overlay(), budget.FramesBegun, output, error) & window.ScreenshotWritten;
+    }
+
+    // The engine, the host's features around it and the game's start-up, up to its first frame.
+    private BuiltSession Build(int seed, TrackChoice tracks, ResourcePrefetch? prefetch, WindowScreen screen)
+    {
         var log = window.Log;
         var preferences = new PreferenceStore(context.DataFolder, log);
         var art = new ArtSetRecorder(new FolderResourceStore(context.ResourcesFolder, log) { Prefetch = prefetch });
-        using var screen = window.CreateScreen();
         var gathered = new GatheredInput(window.Input);
         var engine = new Engine(new EngineBackends(window.Display, gathered, window.Audio, screen.Renderer, window.TextMetrics), preferences, art, log, seed)
         {
@@ -144,24 +180,13 @@ public sealed class WindowRun
         var daily = options.Edit ? null : new DailyTrackScreen(tracks, records);
         var ghost = SessionGhost.For(tracks, options.Ghost, records, context.ResourcesFolder, log);
         outputs.Ghost = ghost is null ? null : new GhostRace(ghost, options.StartupHooks, context.ResourcesFolder, () => settings.Current.Ghost);
-        screen.DrawFigure(outputs.Ghost?.Figure);
         var driver = new FrameDriver(new HostSession(engine, window.Backend, gathered, budget), LiveFeatures(screen, autoplay, edit, recording, library, table, daily));
-        screen.DrawOverlayOf(driver);
         driver.Attach();
         engine.RunStartupHooks();
-        if (first)
-        {
-            FastForward.Play(context.FastForwardSeconds, context.FixedFrameTime ?? HostContext.FixedStep, engine, gathered, screen, FastForwardFeatures(autoplay, recording));
-        }
 
-        driver.Run();
-        if (tracks.TakeAsk() && !budget.Exhausted && !window.Backend.CloseRequested)
-        {
-            engine.ReleaseCurrent();
-            return null;
-        }
-
-        return outputs.Write(engine, driver.Overlay(), budget.FramesBegun, output, error) & window.ScreenshotWritten;
+        // The worker is done with the engine; the window's thread makes it its own.
+        engine.ReleaseCurrent();
+        return new BuiltSession(engine, gathered, driver, autoplay, recording);
     }
 
     // In stage order: the window's own, the input the host adds, the settings screen (before the key

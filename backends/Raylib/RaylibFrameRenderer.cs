@@ -129,6 +129,9 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         Rl.EndDrawing();
     }
 
+    /// <summary>Does the first-use work of drawing before the first frame.</summary>
+    public void Prepare() => lastGui = null;
+
     /// <summary>Presents a black frame, so the window shows no stale pixels while the game is built.</summary>
     public static void PresentBlank()
     {

@@ -29,6 +29,9 @@ public sealed class WindowScreen(RaylibFrameRenderer renderer, IFrameRenderer en
         renderer.Overlay = driver.Overlay;
     }
 
+    /// <summary>Does the drawing's first-use work now, on the window's thread, before the game has a world to draw.</summary>
+    public void Prepare() => renderer.Prepare();
+
     /// <summary>Draws <paramref name="figure"/> faded into this screen's 3D picture from the next frame on.</summary>
     public void DrawFigure(TranslucentFigure? figure) => renderer.Figure = figure;
 

@@ -13,6 +13,9 @@ public sealed class EngineLog
     private readonly RecentLogEntries entries;
     private readonly int[] counts = new int[Enum.GetValues<LogLevel>().Length];
 
+    // The game may be built on a worker while the window's thread logs what the drivers say.
+    private readonly Lock gate = new();
+
     public EngineLog(int capacity = DefaultCapacity)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(capacity);
@@ -41,12 +44,15 @@ public sealed class EngineLog
     private void Write(LogLevel level, string message)
     {
         var entry = new LogEntry(level, message);
-        counts[(int)level]++;
-        if (entries.Add(entry))
+        lock (gate)
         {
-            Dropped++;
-        }
+            counts[(int)level]++;
+            if (entries.Add(entry))
+            {
+                Dropped++;
+            }
 
-        Sink?.Invoke(entry);
+            Sink?.Invoke(entry);
+        }
     }
 }
