@@ -22,6 +22,9 @@ public sealed class WindowScreen(RaylibFrameRenderer renderer, IFrameRenderer en
         set => renderer.Presenting = value;
     }
 
+    /// <summary>Does the renderer's first-frame GL work now (see <see cref="RaylibFrameRenderer.Prepare"/>); on the window's thread, before the first frame.</summary>
+    public void Prepare() => renderer.Prepare();
+
     /// <summary>The features' overlay is drawn over this screen's GUI once a frame.</summary>
     public void DrawOverlayOf(FrameDriver driver)
     {
