@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Orvalle.Backend.Raylib.Gui;
 using Orvalle.Backend.Raylib.Rendering;
 using Orvalle.Platform.Core;
@@ -66,6 +67,9 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         get => scene.Figure;
         set => scene.Figure = value;
     }
+
+    /// <summary>What <see cref="Prepare"/> cost, once it ran (for measurements).</summary>
+    public double? PrepareMilliseconds { get; private set; }
 
     /// <summary>Whether the last capture was written.</summary>
     public bool CaptureWritten { get; private set; }
@@ -138,6 +142,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     /// </summary>
     public void Prepare()
     {
+        var start = Stopwatch.GetTimestamp();
         var (width, height) = (Rl.GetRenderWidth(), Rl.GetRenderHeight());
         var (sceneWidth, sceneHeight, smoothed) = SceneTarget(width, height);
         if (smoothed)
@@ -153,6 +158,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
 
         gui.Prepare();
         Rl.ClearBackground(Raylib_cs.Color.Black);
+        PrepareMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
     /// <summary>Presents a black frame, so the window shows no stale pixels while the game is built.</summary>
