@@ -46,11 +46,18 @@ public sealed class FrameStatistics
     /// <summary>Seconds from the process's start to the first frame of the game, which reads input.</summary>
     public double? FirstInteractiveSeconds { get; private set; }
 
+    /// <summary>The first frame's cost, which pays for whatever GL work was not done before it.</summary>
+    public double? FirstFrameMilliseconds => frameMilliseconds.Count > 0 ? frameMilliseconds[0] : null;
+
+    /// <summary>What preparing the renderer before the first frame cost, when it was prepared.</summary>
+    public double? PrepareMilliseconds { get; private set; }
+
     internal void MarkPresented() => FirstPresentedSeconds ??= SinceProcessStart();
 
     internal void Record(float frameTime, TimeSpan cost, RaylibFrameRenderer renderer)
     {
         FirstInteractiveSeconds ??= SinceProcessStart();
+        PrepareMilliseconds ??= renderer.PrepareMilliseconds;
         Frames++;
         TotalFrameSeconds += frameTime;
         frameMilliseconds.Add(cost.TotalMilliseconds);

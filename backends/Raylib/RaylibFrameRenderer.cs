@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Orvalle.Backend.Raylib.Gui;
 using Orvalle.Backend.Raylib.Rendering;
 using Orvalle.Platform.Core;
@@ -67,6 +68,9 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         set => scene.Figure = value;
     }
 
+    /// <summary>What <see cref="Prepare"/> cost, once it ran (for measurements).</summary>
+    public double? PrepareMilliseconds { get; private set; }
+
     /// <summary>Whether the last capture was written.</summary>
     public bool CaptureWritten { get; private set; }
 
@@ -129,8 +133,33 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         Rl.EndDrawing();
     }
 
-    /// <summary>Does the first-use work of drawing before the first frame.</summary>
-    public void Prepare() => lastGui = null;
+    /// <summary>
+    /// Does the first frames' one-time GL work now, before there is a world to draw: makes the
+    /// post-process pass's program and picture at the window's current size and draws every pass
+    /// and the GUI once, covering no pixel, in the states a frame uses, so the driver makes their
+    /// shader variants here. Call it on the window's thread before the first frame; nothing is
+    /// presented and the back buffer is left black.
+    /// </summary>
+    public void Prepare()
+    {
+        var start = Stopwatch.GetTimestamp();
+        var (width, height) = (Rl.GetRenderWidth(), Rl.GetRenderHeight());
+        var (sceneWidth, sceneHeight, smoothed) = SceneTarget(width, height);
+        if (smoothed)
+        {
+            fxaa!.Begin(sceneWidth, sceneHeight, width, height);
+        }
+
+        scene.Prepare();
+        if (smoothed)
+        {
+            fxaa!.EndWarm();
+        }
+
+        gui.Prepare();
+        Rl.ClearBackground(Raylib_cs.Color.Black);
+        PrepareMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
 
     /// <summary>Presents a black frame, so the window shows no stale pixels while the game is built.</summary>
     public static void PresentBlank()
@@ -150,13 +179,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     private int DrawScene(RenderWorld world, FrameParts parts)
     {
         var (width, height) = (Rl.GetRenderWidth(), Rl.GetRenderHeight());
-        var (sceneWidth, sceneHeight) = PictureSettings.SceneSize(width, height, picture.ScaleFor(width, height));
-        var smoothed = fxaa is not null && width > 0 && height > 0 && fxaa.CanDraw(sceneWidth, sceneHeight, width, height);
-        if (!smoothed)
-        {
-            (sceneWidth, sceneHeight) = (width, height);
-        }
-
+        var (sceneWidth, sceneHeight, smoothed) = SceneTarget(width, height);
         AntiAliasingUsed = smoothed || picture.AntiAliasing != AntiAliasing.Fxaa ? picture.AntiAliasing : AntiAliasing.Off;
         SceneScale = width > 0 ? sceneWidth / (float)width : 1f;
         if (smoothed)
@@ -166,6 +189,14 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
 
         scene.Render(world, sceneWidth, sceneHeight, parts);
         return scene.DrawCalls + (smoothed ? fxaa!.End() : 0);
+    }
+
+    // The scene's size at this render size, and whether it goes through the post-process pass (else it is drawn straight at the render size).
+    private (int Width, int Height, bool Smoothed) SceneTarget(int width, int height)
+    {
+        var (sceneWidth, sceneHeight) = PictureSettings.SceneSize(width, height, picture.ScaleFor(width, height));
+        var smoothed = fxaa is not null && width > 0 && height > 0 && fxaa.CanDraw(sceneWidth, sceneHeight, width, height);
+        return smoothed ? (sceneWidth, sceneHeight, true) : (width, height, false);
     }
 
     private void DrawGui(IReadOnlyList<GuiDrawCommand> list)

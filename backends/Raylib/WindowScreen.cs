@@ -22,15 +22,15 @@ public sealed class WindowScreen(RaylibFrameRenderer renderer, IFrameRenderer en
         set => renderer.Presenting = value;
     }
 
+    /// <summary>Does the renderer's first-frame GL work now (see <see cref="RaylibFrameRenderer.Prepare"/>); on the window's thread, before the first frame.</summary>
+    public void Prepare() => renderer.Prepare();
+
     /// <summary>The features' overlay is drawn over this screen's GUI once a frame.</summary>
     public void DrawOverlayOf(FrameDriver driver)
     {
         ArgumentNullException.ThrowIfNull(driver);
         renderer.Overlay = driver.Overlay;
     }
-
-    /// <summary>Does the drawing's first-use work now, on the window's thread, before the game has a world to draw.</summary>
-    public void Prepare() => renderer.Prepare();
 
     /// <summary>Draws <paramref name="figure"/> faded into this screen's 3D picture from the next frame on.</summary>
     public void DrawFigure(TranslucentFigure? figure) => renderer.Figure = figure;

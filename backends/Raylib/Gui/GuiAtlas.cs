@@ -44,6 +44,19 @@ internal sealed unsafe class GuiAtlas : IDisposable
         }
     }
 
+    /// <summary>
+    /// A size of the same kind as the atlas's once it holds a font: the width a power of two
+    /// (the fonts' packed glyphs are), the height not (the white block's rows come on top).
+    /// The driver's code for sampling a texture depends on that kind, and on its format.
+    /// </summary>
+    public const int StandInWidth = WhiteBlock;
+
+    /// <inheritdoc cref="StandInWidth"/>
+    public const int StandInHeight = WhiteBlock * 3;
+
+    /// <summary>The texture's format: the glyphs' own.</summary>
+    public const Raylib_cs.PixelFormat Format = Raylib_cs.PixelFormat.UncompressedGrayAlpha;
+
     /// <summary>Inside the white block, away from its edges, so no filtering reaches past it.</summary>
     public static Raylib_cs.Rectangle White => new(1, 1, WhiteBlock - 2, WhiteBlock - 2);
 
@@ -73,49 +86,41 @@ internal sealed unsafe class GuiAtlas : IDisposable
         fonts.Clear();
     }
 
-    // The library's zeroed allocation is transparent black throughout, without a fill pixel by pixel.
+    // The library's zeroed allocation is transparent black throughout, without a fill pixel by
+    // pixel. The texture keeps the glyphs' 8-bit grey and alpha, which the library samples as
+    // (grey, grey, grey, alpha): the colours an RGBA copy would hold, at half the bytes and with
+    // no conversion.
     private Raylib_cs.Image Composed()
     {
         var image = new Raylib_cs.Image
         {
-            Data = Rl.MemAlloc((uint)(width * height * 4)),
+            Data = Rl.MemAlloc((uint)(width * height * 2)),
             Width = width,
             Height = height,
             Mipmaps = 1,
-            Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
+            Format = Format,
         };
-        var pixels = new Span<uint>(image.Data, width * height);
+        var pixels = new Span<ushort>(image.Data, width * height);
         for (var y = 0; y < WhiteBlock; y++)
         {
-            pixels.Slice(y * width, WhiteBlock).Fill(uint.MaxValue);
+            pixels.Slice(y * width, WhiteBlock).Fill(ushort.MaxValue);
         }
 
         foreach (var (glyphs, top) in fonts)
         {
-            CopyGreyAlpha(glyphs, image, top);
+            CopyRows(glyphs, image, top);
         }
 
         return image;
     }
 
-    // Grey g with alpha a becomes (g, g, g, a), as the library's own conversion makes it, at a
-    // fraction of its cost (it goes through floating-point colours).
-    private static void CopyGreyAlpha(Raylib_cs.Image from, Raylib_cs.Image into, int top)
+    private static void CopyRows(Raylib_cs.Image from, Raylib_cs.Image into, int top)
     {
         var source = new ReadOnlySpan<byte>(from.Data, from.Width * from.Height * 2);
-        var target = new Span<byte>(into.Data, into.Width * into.Height * 4);
+        var target = new Span<byte>(into.Data, into.Width * into.Height * 2);
         for (var y = 0; y < from.Height; y++)
         {
-            var row = source.Slice(y * from.Width * 2, from.Width * 2);
-            var line = target.Slice((top + y) * into.Width * 4, from.Width * 4);
-            for (var x = 0; x < from.Width; x++)
-            {
-                var grey = row[2 * x];
-                line[4 * x] = grey;
-                line[(4 * x) + 1] = grey;
-                line[(4 * x) + 2] = grey;
-                line[(4 * x) + 3] = row[(2 * x) + 1];
-            }
+            source.Slice(y * from.Width * 2, from.Width * 2).CopyTo(target.Slice((top + y) * into.Width * 2));
         }
     }
 }

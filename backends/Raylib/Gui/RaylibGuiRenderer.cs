@@ -76,6 +76,23 @@ public sealed class RaylibGuiRenderer : IDisposable
         space.Leave();
     }
 
+    /// <summary>
+    /// Draws one quad that covers no pixel as the draw list's quads are drawn, from a texture of
+    /// the atlas's kind (its format, unfiltered, a width that is a power of two and a height that
+    /// is not): the driver makes the GUI's shader variant now instead of at the first frame's text.
+    /// </summary>
+    internal void Prepare()
+    {
+        var image = Rl.GenImageColor(GuiAtlas.StandInWidth, GuiAtlas.StandInHeight, Raylib_cs.Color.White);
+        Rl.ImageFormat(ref image, GuiAtlas.Format);
+        var texture = Rl.LoadTextureFromImage(image);
+        Rl.UnloadImage(image);
+        space.Enter();
+        Rl.DrawTexturePro(texture, GuiAtlas.White, default, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        space.Leave();
+        Rl.UnloadTexture(texture);
+    }
+
     public void Dispose()
     {
         foreach (var font in fonts.Values)

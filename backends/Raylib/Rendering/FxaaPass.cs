@@ -49,16 +49,16 @@ internal sealed class FxaaPass : IDisposable
     /// <summary>Returns to the screen and draws the picture over it, smoothed; returns the draw calls made.</summary>
     public int End()
     {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableFramebuffer();
-        Rlgl.Viewport(0, 0, screen.Width, screen.Height);
-        // The pass covers every pixel with an opaque colour: blending would only read each one back.
-        Rlgl.DisableColorBlend();
-        Rlgl.DisableBackfaceCulling();
-        current!.Draw(quad, picture.Texture);
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableColorBlend();
+        Finish(quad);
         return 1;
+    }
+
+    /// <summary>Returns to the screen and draws the pass as <see cref="End"/> does, on a quad of no size, which covers no pixel.</summary>
+    public void EndWarm()
+    {
+        var point = QuadMesh.Create(0f);
+        Finish(point);
+        Rl.UnloadMesh(point);
     }
 
     public void Dispose()
@@ -67,6 +67,19 @@ internal sealed class FxaaPass : IDisposable
         Rl.UnloadMesh(quad);
         upscaling?.Dispose();
         fullSize?.Dispose();
+    }
+
+    private void Finish(Raylib_cs.Mesh cover)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, screen.Width, screen.Height);
+        // The pass covers every pixel with an opaque colour: blending would only read each one back.
+        Rlgl.DisableColorBlend();
+        Rlgl.DisableBackfaceCulling();
+        current!.Draw(cover, picture.Texture);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableColorBlend();
     }
 
     // Each variant is compiled when first needed: a window keeps its size, and so one variant, mostly.

@@ -65,14 +65,18 @@ internal sealed class ParticlePass : IDisposable
         program.Set(fogDensity, lighting.FogDensity);
         program.Set(cameraRight, camera.Right);
         program.Set(cameraUp, camera.Up);
-        Rlgl.DisableBackfaceCulling();
-        fixed (Matrix4x4* data = instances)
-        {
-            Rl.DrawMeshInstanced(quad, material, data, count);
-        }
-
-        Rlgl.EnableBackfaceCulling();
+        DrawInstances(count);
         return 1;
+    }
+
+    /// <summary>Draws one particle of no size, as <see cref="Draw"/> draws them, which covers no pixel.</summary>
+    public void Warm()
+    {
+        if (IsValid)
+        {
+            instances[0] = default;
+            DrawInstances(1);
+        }
     }
 
     public unsafe void Dispose()
@@ -80,6 +84,17 @@ internal sealed class ParticlePass : IDisposable
         Rl.UnloadMesh(quad);
         Rl.MemFree(material.Maps);
         program.Dispose();
+    }
+
+    private unsafe void DrawInstances(int count)
+    {
+        Rlgl.DisableBackfaceCulling();
+        fixed (Matrix4x4* data = instances)
+        {
+            Rl.DrawMeshInstanced(quad, material, data, count);
+        }
+
+        Rlgl.EnableBackfaceCulling();
     }
 
     // Appends the emitter's visible particles after the first `start` instances; returns the new count.

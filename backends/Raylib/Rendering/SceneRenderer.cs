@@ -93,6 +93,26 @@ internal sealed class SceneRenderer : IDisposable
         Rl.EndMode3D();
     }
 
+    /// <summary>
+    /// Clears the current target, as a frame does, and draws every pass once in the states
+    /// <see cref="Render"/> draws it with, on geometry that covers no pixel: the driver makes the
+    /// shader variants for those states now instead of at the first frame's draws.
+    /// </summary>
+    public void Prepare()
+    {
+        Rl.ClearBackground(Raylib_cs.Color.Black);
+        BeginCamera(default);
+        var warm = new WarmBatches();
+        Rlgl.DisableColorBlend();
+        DrawWarm(warm.Opaque);
+        sky.Warm();
+        Rlgl.EnableColorBlend();
+        DrawWarm(warm.SeeThrough);
+        particles.Warm();
+        Rl.EndMode3D();
+        meshes.Release(warm.Mesh);
+    }
+
     public void Dispose()
     {
         particles.Dispose();
@@ -151,6 +171,19 @@ internal sealed class SceneRenderer : IDisposable
 
             DrawCalls += lit.Draw(batch);
             Triangles += (long)batch.Count * (batch.Mesh.Indices.Length / 3);
+        }
+    }
+
+    private void DrawWarm(IReadOnlyList<InstanceBatch> batches)
+    {
+        if (!lit.IsValid)
+        {
+            return;
+        }
+
+        for (var i = 0; i < batches.Count; i++)
+        {
+            lit.Draw(batches[i]);
         }
     }
 

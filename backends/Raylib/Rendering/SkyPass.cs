@@ -48,13 +48,39 @@ internal sealed class SkyPass : IDisposable
         gradient.Set(sky, lighting, camera);
         withSun.Set(sky, lighting, camera);
         sunPatch.Follow(lighting.SunDirection, SkyProgram.Reach(sky.SunSize));
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
+        BeginStates();
         Rl.DrawMesh(dome, gradient.Material, Matrix4x4.Identity);
         var calls = 1 + sunPatch.Draw(withSun.Material);
+        EndStates();
+        return calls;
+    }
+
+    /// <summary>Draws both shaders once as <see cref="Draw"/> does, on a dome of one triangle at a point, which covers no pixel.</summary>
+    public void Warm()
+    {
+        if (!IsValid)
+        {
+            return;
+        }
+
+        var point = SkyDome.Upload(new Vector3[3], [0, 1, 2], dynamic: false);
+        BeginStates();
+        Rl.DrawMesh(point, gradient.Material, Matrix4x4.Identity);
+        Rl.DrawMesh(point, withSun.Material, Matrix4x4.Identity);
+        EndStates();
+        Rl.UnloadMesh(point);
+    }
+
+    private static void BeginStates()
+    {
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    private static void EndStates()
+    {
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
-        return calls;
     }
 
     private static byte Encoded(float linear) => (byte)MathF.Round(MathF.Pow(Math.Clamp(linear, 0f, 1f), 1f / 2.2f) * 255f);

@@ -13,23 +13,27 @@ namespace Orvalle.Backend.Tests.Support;
 /// </summary>
 internal static class InProcessWindowGame
 {
-    public static WindowImage Play(string display, GameData data, PlayerComfort comfort, int frames, params Action[] extraHooks)
+    public static WindowImage Play(string display, GameData data, PlayerComfort comfort, int frames, params Action[] extraHooks) =>
+        Play(display, data, new Raylib.WindowOptions(), prepared: false, comfort, frames, extraHooks);
+
+    /// <summary>As the other, in a window of <paramref name="window"/>'s anti-aliasing and size, its renderer prepared before the first frame when <paramref name="prepared"/>.</summary>
+    public static WindowImage Play(string display, GameData data, Raylib.WindowOptions window, bool prepared, PlayerComfort comfort, int frames, params Action[] extraHooks)
     {
         var screenshot = Path.Combine(data.Folder, "shots", "in-process.png");
         using var error = new StringWriter();
         NativeEnvironment.Set("DISPLAY", display);
         try
         {
-            var options = new Raylib.WindowOptions
+            var options = window with
             {
                 FixedFrames = true,
                 ScreenshotPath = screenshot,
                 Environment = name => name == "DISPLAY" ? display : Environment.GetEnvironmentVariable(name),
             };
-            using (var window = Raylib.RaylibHost.Open(options, null, error) ?? throw new InvalidOperationException("No window: " + error))
+            using (var host = Raylib.RaylibHost.Open(options, null, error) ?? throw new InvalidOperationException("No window: " + error))
             {
-                Run(window, data, comfort, frames, extraHooks);
-                Assert.True(window.ScreenshotWritten, "The last frame's picture was written.\n" + error);
+                Run(host, data, comfort, frames, prepared, extraHooks);
+                Assert.True(host.ScreenshotWritten, "The last frame's picture was written.\n" + error);
             }
 
             return WindowImage.Load(screenshot);
@@ -40,10 +44,15 @@ internal static class InProcessWindowGame
         }
     }
 
-    private static void Run(Raylib.RaylibHost window, GameData data, PlayerComfort comfort, int frames, Action[] extraHooks)
+    private static void Run(Raylib.RaylibHost window, GameData data, PlayerComfort comfort, int frames, bool prepared, Action[] extraHooks)
     {
         var preferences = new PreferenceStore(data.Folder, window.Log);
         using var screen = window.CreateScreen();
+        if (prepared)
+        {
+            screen.Prepare();
+        }
+
         var gathered = new GatheredInput(window.Input);
         var backends = new EngineBackends(window.Display, gathered, window.Audio, screen.Renderer, window.TextMetrics);
         var engine = new Engine(backends, preferences, new ArtSetRecorder(new FolderResourceStore()), window.Log, 7)
