@@ -4,12 +4,12 @@ namespace Orvalle.Backend.Raylib.Hosting;
 
 /// <summary>
 /// The X input method's compose table, which libX11 parses while the window opens: the locale's
-/// (half a megabyte read a character at a time, about 35 ms at every start) unless one is named.
+/// (half a megabyte read a character at a time, about 30 ms at every start) unless one is named.
 /// The game reads key codes only and no typed text, so the table is never used.
 /// </summary>
 internal static class ComposeTable
 {
-    public const string Variable = "XCOMPOSEFILE";
+    private const string Variable = "XCOMPOSEFILE";
 
     /// <summary>
     /// Names an empty table on X11, unless the player has named one. Where the C library is not
