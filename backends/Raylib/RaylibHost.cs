@@ -98,6 +98,11 @@ public sealed class RaylibHost : IDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(error);
+
+        // Before the workers below start (the sound device's and the font finder's read the
+        // environment natively): the C library's environment is not safe to change while another
+        // thread reads it, and the art read ahead meanwhile reads only files.
+        ComposeTable.LeaveEmpty();
         var display = DisplayProbe.Run(options.AntiAliasing, options.Environment, out var probe);
         if (display.Problem is not null)
         {
