@@ -17,11 +17,13 @@ namespace Orvalle.Host.Desktop;
 /// replay is watched, how to leave it. It reads the game and changes nothing; texts are rebuilt
 /// only when they change.
 /// </summary>
-public sealed class DesktopOverlay(IGamepad pad, Func<bool>? muted = null, Func<string>? moveKeys = null)
+public sealed class DesktopOverlay(IGamepad pad, Func<bool>? muted = null, Func<MoveKeyLines>? moveKeys = null)
 {
-    public const string KeyHint = "Flechas o A/D: carril · W o Espacio: saltar · S: deslizar · Esc: pausa";
+    public const string MoveHint = "Flechas o A/D: carril · W o Espacio: saltar · S: deslizar";
+    public const string KeyHint = MoveHint + " · Esc: pausa";
     public const string PadHint = "Mando: cruceta: carril · A: saltar · B: deslizar · Start: jugar · Back: pausa";
     public const string ReadyKeys = "Enter: jugar · V: última partida · B: mejor partida · L: mejores · T: ruta del día · O: ajustes · M: sonido · F11: pantalla completa";
+    public const string DailyReadyKeys = "Enter: jugar · V: última partida · B: mejor partida · L: mejores · T: ruta libre · O: ajustes · M: sonido · F11: pantalla completa";
     public const string OverKeys = "Enter: reintentar · V: ver la partida · B: mejor partida · M: sonido · F11: pantalla completa";
     public const string PauseKeys = "Enter o un movimiento: seguir · O: ajustes · M: sonido · F11: pantalla completa";
     public const string TutorialKeys = "Enter: seguir · M: sonido · F11: pantalla completa";
@@ -64,7 +66,8 @@ public sealed class DesktopOverlay(IGamepad pad, Func<bool>? muted = null, Func<
     public void ShowNotice(string text) => (notice, noticeLeft) = (text, NoticeSeconds);
 
     /// <summary>The elements for this frame, in the engine's screen (logical pixels, top-left origin).</summary>
-    public IReadOnlyList<GuiDrawCommand> Build(Engine engine, bool watching = false)
+    /// <param name="dailyTrack">Whether the session plays a day's track, where T leads back to a free one.</param>
+    public IReadOnlyList<GuiDrawCommand> Build(Engine engine, bool watching = false, bool dailyTrack = false)
     {
         ArgumentNullException.ThrowIfNull(engine);
         commands.Clear();
@@ -89,11 +92,15 @@ public sealed class DesktopOverlay(IGamepad pad, Func<bool>? muted = null, Func<
                 AddTimers();
                 break;
             case RunnerGameState.Tutorial:
-                AddHints(MoveKeys(), TutorialKeys);
+                // The pause key does nothing in the tutorial (the game pauses only a run).
+                AddHints(MoveKeys().WithoutPause, TutorialKeys);
+                break;
+            case RunnerGameState.Paused when game.Distance > 0f:
+                AddHints(PauseKeys, MoveKeys().WithoutPause);
                 break;
             case RunnerGameState.Paused:
-                // The ready screen is a pause with nothing run yet.
-                AddHints(game.Distance > 0f ? PauseKeys : MoveKeys(), game.Distance > 0f ? MoveKeys() : ReadyKeys);
+                // The ready screen is a pause with nothing run yet; its moves start the run the pause key then pauses.
+                AddHints(MoveKeys().WithPause, dailyTrack ? DailyReadyKeys : ReadyKeys);
                 break;
             case RunnerGameState.GameOver:
                 AddHints(OverKeys, null);
@@ -116,7 +123,7 @@ public sealed class DesktopOverlay(IGamepad pad, Func<bool>? muted = null, Func<
         _ => status,
     };
 
-    private string MoveKeys() => moveKeys?.Invoke() ?? KeyHint;
+    private MoveKeyLines MoveKeys() => moveKeys?.Invoke() ?? MoveKeyLines.Default;
 
     private float TopColumn() => HudLayout.TopBandBottom(hud, height) + HudLayout.Gap;
 

@@ -110,8 +110,9 @@ public sealed class BestRunsScreen(BestRunTable? table, ReplayLibrary? library, 
         {
             AddTable(commands, width, height);
         }
-        else if (ready)
+        else if (probe.Read(session.Engine).Phase == RunPhase.Ready)
         {
+            // Read as drawn, not as the last frame left it: the button stands from the panel's first frame and goes with it.
             var size = RunnerUI.PanelButtonFontSize(height);
             commands.Add(new GuiDrawCommand(GuiDrawKind.Button, ButtonRect(width, height), ButtonText, size, true, TextAnchor.MiddleCenter, false, 0f, White, button));
         }

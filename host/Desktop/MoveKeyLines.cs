@@ -1,0 +1,11 @@
+namespace Orvalle.Host.Desktop;
+
+/// <summary>
+/// The line of the moves' keys two ways: <see cref="WithPause"/> where the pause key is worth
+/// naming (the ready panel, before a run in which it pauses), <see cref="WithoutPause"/> on the
+/// tutorial and pause panels, where it does nothing.
+/// </summary>
+public sealed record MoveKeyLines(string WithPause, string WithoutPause)
+{
+    public static MoveKeyLines Default { get; } = new(DesktopOverlay.KeyHint, DesktopOverlay.MoveHint);
+}
