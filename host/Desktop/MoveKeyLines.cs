@@ -1,9 +1,8 @@
 namespace Orvalle.Host.Desktop;
 
 /// <summary>
-/// The line of the moves' keys two ways: <see cref="WithPause"/> where the pause key is worth
-/// naming (the ready panel, before a run in which it pauses), <see cref="WithoutPause"/> on the
-/// tutorial and pause panels, where it does nothing.
+/// The line of the moves' keys two ways: <see cref="WithPause"/> on the ready panel, before the run
+/// the pause key pauses, <see cref="WithoutPause"/> on the tutorial and pause panels, where it does nothing.
 /// </summary>
 public sealed record MoveKeyLines(string WithPause, string WithoutPause)
 {
