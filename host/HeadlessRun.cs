@@ -68,12 +68,12 @@ public static class HeadlessRun
         }
 
         // The screen reads the keys as pressed; the built-in player presses the game's own keys.
-        var screen = new SettingsScreen(settings, null);
+        var folder = context.NamedDataFolder;
+        var bestRuns = new BestRunsScreen(folder is null ? null : new BestRunTable(folder, log), null, null);
+        var screen = new SettingsScreen(settings, null) { Covered = () => bestRuns.IsOpen };
         features.Add(screen);
         features.Add(options.Autoplay ? new AutoplayFeature(input) : new KeyBindings(settings));
         features.Add(new SettingsFeature(settings));
-        var folder = context.NamedDataFolder;
-        var bestRuns = new BestRunsScreen(folder is null ? null : new BestRunTable(folder, log), null, null);
         features.Add(bestRuns);
         var records = folder is null ? null : new DailyRecords(folder, log);
         if (!options.Edit)
@@ -84,6 +84,9 @@ public static class HeadlessRun
         features.Add(new DesktopKeys(null, pauseOnFocusLoss: false));
         features.Add(new ResumeCountdown(() => settings.Current.ResumeCountdown, () => screen.IsOpen));
         features.Add(new RecordNotice());
+
+        // As in the window: the table, then the settings screen, each drawn over the host's other drawing.
+        features.Add(new BestRunsOverlay(bestRuns));
         features.Add(screen.Guard);
         if (options.Edit)
         {
@@ -91,7 +94,6 @@ public static class HeadlessRun
         }
 
         features.Add(outputs);
-        features.Add(new BestRunsOverlay(bestRuns));
         var ghost = SessionGhost.For(tracks, options.Ghost, records, context.ResourcesFolder, log);
         outputs.Ghost = ghost is null ? null : new GhostRace(ghost, options.StartupHooks, context.ResourcesFolder, () => settings.Current.Ghost);
         if (outputs.Ghost is not null)

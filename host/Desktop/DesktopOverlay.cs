@@ -17,11 +17,14 @@ namespace Orvalle.Host.Desktop;
 /// replay is watched, how to leave it. It reads the game and changes nothing; texts are rebuilt
 /// only when they change.
 /// </summary>
-public sealed class DesktopOverlay(IGamepad pad, Func<bool>? muted = null, Func<string>? moveKeys = null)
+public sealed class DesktopOverlay(IGamepad pad, Func<bool>? muted = null, Func<MoveKeyLines>? moveKeys = null)
 {
-    public const string KeyHint = "Flechas o A/D: carril · W o Espacio: saltar · S: deslizar · Esc: pausa";
-    public const string PadHint = "Mando: cruceta: carril · A: saltar · B: deslizar · Start: jugar · Back: pausa";
+    public const string MoveHint = "Flechas o A/D: carril · W o Espacio: saltar · S: deslizar";
+    public const string KeyHint = MoveHint + " · Esc: pausa";
+    public const string PadMoveHint = "Mando: cruceta: carril · A: saltar · B: deslizar · Start: jugar";
+    public const string PadHint = PadMoveHint + " · Back: pausa";
     public const string ReadyKeys = "Enter: jugar · V: última partida · B: mejor partida · L: mejores · T: ruta del día · O: ajustes · M: sonido · F11: pantalla completa";
+    public const string DailyReadyKeys = "Enter: jugar · V: última partida · B: mejor partida · L: mejores · T: ruta libre · O: ajustes · M: sonido · F11: pantalla completa";
     public const string OverKeys = "Enter: reintentar · V: ver la partida · B: mejor partida · M: sonido · F11: pantalla completa";
     public const string PauseKeys = "Enter o un movimiento: seguir · O: ajustes · M: sonido · F11: pantalla completa";
     public const string TutorialKeys = "Enter: seguir · M: sonido · F11: pantalla completa";
@@ -64,7 +67,8 @@ public sealed class DesktopOverlay(IGamepad pad, Func<bool>? muted = null, Func<
     public void ShowNotice(string text) => (notice, noticeLeft) = (text, NoticeSeconds);
 
     /// <summary>The elements for this frame, in the engine's screen (logical pixels, top-left origin).</summary>
-    public IReadOnlyList<GuiDrawCommand> Build(Engine engine, bool watching = false)
+    /// <param name="dailyTrack">Whether the session plays a day's track, where T leads back to a free one.</param>
+    public IReadOnlyList<GuiDrawCommand> Build(Engine engine, bool watching = false, bool dailyTrack = false)
     {
         ArgumentNullException.ThrowIfNull(engine);
         commands.Clear();
@@ -82,6 +86,8 @@ public sealed class DesktopOverlay(IGamepad pad, Func<bool>? muted = null, Func<
             return commands;
         }
 
+        // The pause key (Escape, a pad's Back) pauses only a run: it is named on the ready panel,
+        // whose moves start one, and on no other panel, where it does nothing.
         switch (game!.State)
         {
             case RunnerGameState.Playing:
@@ -89,14 +95,17 @@ public sealed class DesktopOverlay(IGamepad pad, Func<bool>? muted = null, Func<
                 AddTimers();
                 break;
             case RunnerGameState.Tutorial:
-                AddHints(MoveKeys(), TutorialKeys);
+                AddHints(MoveKeys().WithoutPause, TutorialKeys, PadMoveHint);
+                break;
+            case RunnerGameState.Paused when game.Distance > 0f:
+                AddHints(PauseKeys, MoveKeys().WithoutPause, PadMoveHint);
                 break;
             case RunnerGameState.Paused:
                 // The ready screen is a pause with nothing run yet.
-                AddHints(game.Distance > 0f ? PauseKeys : MoveKeys(), game.Distance > 0f ? MoveKeys() : ReadyKeys);
+                AddHints(MoveKeys().WithPause, dailyTrack ? DailyReadyKeys : ReadyKeys, PadHint);
                 break;
             case RunnerGameState.GameOver:
-                AddHints(OverKeys, null);
+                AddHints(OverKeys, null, PadMoveHint);
                 break;
         }
 
@@ -116,7 +125,7 @@ public sealed class DesktopOverlay(IGamepad pad, Func<bool>? muted = null, Func<
         _ => status,
     };
 
-    private string MoveKeys() => moveKeys?.Invoke() ?? KeyHint;
+    private MoveKeyLines MoveKeys() => moveKeys?.Invoke() ?? MoveKeyLines.Default;
 
     private float TopColumn() => HudLayout.TopBandBottom(hud, height) + HudLayout.Gap;
 
@@ -155,7 +164,7 @@ public sealed class DesktopOverlay(IGamepad pad, Func<bool>? muted = null, Func<
     }
 
     // Centred lines under the panel's button, each as wide as its text.
-    private void AddHints(string first, string? second)
+    private void AddHints(string first, string? second, string padLine)
     {
         var size = Math.Clamp(MathHelper.RoundToInt(height * 0.022f), 12, 24);
         var y = HudLayout.BelowPanelButton(hud, height) + (0.02f * height);
@@ -167,7 +176,7 @@ public sealed class DesktopOverlay(IGamepad pad, Func<bool>? muted = null, Func<
 
         if (pad.IsConnected)
         {
-            y = AddLine(2, PadHint, size, y, White, null);
+            y = AddLine(2, padLine, size, y, White, null);
         }
 
         if (noticeLeft > 0f && notice is not null)

@@ -15,7 +15,7 @@ namespace Orvalle.Host.Features;
 /// "Mejores" button (clicked or tapped), a row picked with the arrows or the mouse, Enter (or a click) watches the
 /// row's replay where one is kept and a watcher is given, Escape closes. While it is open the game
 /// reads no input, so the panel under it starts nothing. Goes before the desktop keys in the list;
-/// its picture is drawn by <see cref="BestRunsOverlay"/>, last, over the host's other drawing.
+/// its picture is drawn by <see cref="BestRunsOverlay"/>, in place of the host's other drawing.
 /// </summary>
 public sealed class BestRunsScreen(BestRunTable? table, ReplayLibrary? library, IReplayWatcher? watcher) : IHostFeature
 {
@@ -110,8 +110,9 @@ public sealed class BestRunsScreen(BestRunTable? table, ReplayLibrary? library, 
         {
             AddTable(commands, width, height);
         }
-        else if (ready)
+        else if (probe.Read(session.Engine).Phase == RunPhase.Ready)
         {
+            // Read as drawn, not as the last frame left it: the button stands from the panel's first frame and goes with it.
             var size = RunnerUI.PanelButtonFontSize(height);
             commands.Add(new GuiDrawCommand(GuiDrawKind.Button, ButtonRect(width, height), ButtonText, size, true, TextAnchor.MiddleCenter, false, 0f, White, button));
         }

@@ -109,7 +109,10 @@ public sealed class DailyTrackScreen : IHostFeature
         ArgumentNullException.ThrowIfNull(commands);
         float width = session.Engine.ScreenWidth;
         float height = session.Engine.ScreenHeight;
-        if (phase == RunPhase.Ready)
+
+        // Read as drawn, not as the last frame left it: the button and lines stand from the panel's first frame and go with it.
+        var shown = probe.Read(session.Engine).Phase;
+        if (shown == RunPhase.Ready)
         {
             var rect = ButtonRect(width, height);
             var text = Track is null ? DailyTrack.Title : FreeButtonText;
@@ -117,7 +120,7 @@ public sealed class DailyTrackScreen : IHostFeature
             commands.Add(new GuiDrawCommand(GuiDrawKind.Button, rect, text, size, true, TextAnchor.MiddleCenter, false, 0f, White, pressed ? pressedButton : button));
         }
 
-        if (titleText is not null && phase is RunPhase.Ready or RunPhase.Over)
+        if (titleText is not null && shown is RunPhase.Ready or RunPhase.Over)
         {
             AddLines(commands, width, height);
         }

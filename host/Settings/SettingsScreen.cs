@@ -42,6 +42,9 @@ public sealed class SettingsScreen : IHostFeature
 
     public bool IsOpen { get; private set; }
 
+    /// <summary>Whether another host screen (the best runs' table) is open over the panel: the button is then neither drawn nor pressed.</summary>
+    public Func<bool>? Covered { get; init; }
+
     /// <summary>Whether the screen opened in this frame's input.</summary>
     public bool OpenedThisFrame { get; private set; }
 
@@ -66,7 +69,7 @@ public sealed class SettingsScreen : IHostFeature
             return;
         }
 
-        if (!Paused(session.Engine))
+        if (!Paused(session.Engine) || Covered?.Invoke() == true)
         {
             return;
         }
@@ -85,7 +88,7 @@ public sealed class SettingsScreen : IHostFeature
         var (width, height) = ((float)session.Engine.ScreenWidth, (float)session.Engine.ScreenHeight);
         if (!IsOpen)
         {
-            if (Paused(session.Engine))
+            if (Paused(session.Engine) && Covered?.Invoke() != true)
             {
                 commands.Add(new GuiDrawCommand(GuiDrawKind.Button, ButtonRect(width, height), ButtonText, FontSize(height), true, TextAnchor.MiddleCenter, false, 0f, White, shade));
             }

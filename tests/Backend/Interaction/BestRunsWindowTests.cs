@@ -27,6 +27,9 @@ public sealed class BestRunsWindowTests(TestDisplay display)
         Assert.Contains(elements, static e => e.Layer == "host" && e.Text == "2026-03-14 15:09");
         Assert.All(elements, static e => Assert.True(e.Text is null || e.Text.Length == 0 || e.Size is [> 0f, > 0f], $"\"{e.Text}\" has a measured size"));
 
+        // The table stands in place of the host's panel buttons and key lines, which showed faintly through its shade.
+        Assert.DoesNotContain(elements, static e => e.Layer == "host" && (e.Text is "Ruta del día" or "Mejores" || e.Text?.StartsWith("Enter: jugar", StringComparison.Ordinal) == true));
+
         // The window's font, not the headless one that gives every character 0.6 of the size.
         Assert.NotEqual(title.Text!.Length * title.FontSize * 0.6f, title.Size![0]);
 

@@ -57,9 +57,23 @@ public sealed class DailyTrackWindowTests(TestDisplay display)
         shot.Keep("daily-track/again-over");
     }
 
+    /// <summary>The host's buttons beside "JUGAR" stand on a session's first frame, as the game's panel does.</summary>
+    [WindowFact]
+    public void TheButtonsBesideJugarStandFromTheSessionsFirstFrame()
+    {
+        using var data = GameData.TutorialDone();
+
+        using var game = GameWindow.Play(display.Name, data, 1);
+
+        var shot = GameWindow.Screenshot(game, data);
+        shot.Check(HudRegions.ShowsReadyPanel(shot), "daily-track/first-frame", "The ready panel on the first frame");
+        shot.Check(ShowsDailyButton(shot) && shot.Share(810, 482, 20, 10, HudRegions.IsButtonTeal) > 0.9, "daily-track/first-frame", "\"Ruta del día\" and \"Mejores\" beside it on the same frame");
+        shot.Keep("daily-track/first-frame");
+    }
+
     private static bool ShowsDailyReadyPanel(WindowImage image) => HudRegions.ShowsReadyPanel(image) && ShowsDailyButton(image) && ShowsDailyTitle(image);
 
-    // The host draws its buttons from the second frame of a session on.
+    // Inside "Ruta del día", left of its text.
     private static bool ShowsDailyButton(WindowImage image) => image.Share(DailyButton.X - 110, 482, 20, 10, HudRegions.IsButtonTeal) > 0.9;
 
     // "Ruta del día · YYYY-MM-DD" in gold, centred above the panel's message.

@@ -9,28 +9,58 @@ namespace Orvalle.Scripts.Tests.Desktop;
 /// <summary>What the desktop host draws over the HUD, read from the whole game as it plays.</summary>
 public sealed class DesktopOverlayTests
 {
-    [Theory]
-    [InlineData(false, new[] { DesktopOverlay.KeyHint, DesktopOverlay.ReadyKeys }, new[] { DesktopOverlay.PauseKeys, DesktopOverlay.KeyHint })]
-    [InlineData(true, new[] { DesktopOverlay.KeyHint, DesktopOverlay.ReadyKeys, DesktopOverlay.PadHint }, new[] { DesktopOverlay.PauseKeys, DesktopOverlay.KeyHint, DesktopOverlay.PadHint })]
-    public void TheReadyAndPauseScreensNameTheirKeysAndThePadWhenOneIsConnected(bool padConnected, string[] expected, string[] paused)
+    // The pause key (Escape, the pad's Back) pauses only a run: named on the ready panel, whose moves start one, and nowhere else.
+    public static TheoryData<string, bool, string[]> PanelLines => new()
     {
-        using var game = new PadGame();
+        { "tutorial", false, [DesktopOverlay.MoveHint, DesktopOverlay.TutorialKeys] },
+        { "tutorial", true, [DesktopOverlay.MoveHint, DesktopOverlay.TutorialKeys, DesktopOverlay.PadMoveHint] },
+        { "ready", false, [DesktopOverlay.KeyHint, DesktopOverlay.ReadyKeys] },
+        { "ready", true, [DesktopOverlay.KeyHint, DesktopOverlay.ReadyKeys, DesktopOverlay.PadHint] },
+        { "day's track", false, [DesktopOverlay.KeyHint, DesktopOverlay.DailyReadyKeys] },
+        { "pause", false, [DesktopOverlay.PauseKeys, DesktopOverlay.MoveHint] },
+        { "pause", true, [DesktopOverlay.PauseKeys, DesktopOverlay.MoveHint, DesktopOverlay.PadMoveHint] },
+        { "game over", true, [DesktopOverlay.OverKeys, DesktopOverlay.PadMoveHint] },
+    };
+
+    [Theory]
+    [MemberData(nameof(PanelLines))]
+    public void EachPanelNamesTheKeysThatActThereAndThePadsWhenOneIsConnected(string panel, bool padConnected, string[] expected)
+    {
+        using var game = new PadGame(tutorialDone: panel != "tutorial");
         game.Pad.IsConnected = padConnected;
         var overlay = new DesktopOverlay(game.Pad);
-        Assert.Equal(expected, Texts(overlay, game));
+        if (panel is "pause" or "game over")
+        {
+            game.Input.PressKey(Key.Enter);
+            game.Step(10);
+            Assert.Empty(Texts(overlay, game));
+            PanelOf(panel, game);
+        }
 
-        game.Input.PressKey(Key.Enter);
-        game.Step();
-        Assert.Empty(Texts(overlay, game));
-        game.Step(10);
-        game.Input.PressKey(Key.Escape);
-        game.Step();
-        Assert.Equal("PAUSA", game.Manager.Status);
-        Assert.Equal(paused, Texts(overlay, game));
+        Assert.Equal(expected, Texts(overlay, game, dailyTrack: panel == "day's track"));
     }
 
     [Fact]
-    public void TheKeysLineNamesTheKeysThePlayerBoundAndTheGamesOwnAgainAfterAReset()
+    public void EscapeDoesNothingOnThePanelsWhoseLinesLeaveItOut()
+    {
+        using var tutorial = new PadGame(tutorialDone: false);
+        tutorial.Input.PressKey(Key.Escape);
+        tutorial.Step();
+        Assert.Equal(RunnerGameState.Tutorial, tutorial.Manager.State);
+
+        using var game = new PadGame();
+        game.Input.PressKey(Key.Enter);
+        game.Step(10);
+        game.Input.PressKey(Key.Escape);
+        game.Step();
+        var distance = game.Manager.Distance;
+        game.Input.PressKey(Key.Escape);
+        game.Step(5);
+        Assert.Equal((RunnerGameState.Paused, distance), (game.Manager.State, game.Manager.Distance));
+    }
+
+    [Fact]
+    public void TheKeysLinesNameTheKeysThePlayerBoundAndTheGamesOwnAgainAfterAReset()
     {
         using var run = new HostRun();
         var store = HostSettingsStore.Open(new HostSettingsFile(run.DataFolder, new EngineLog()));
@@ -39,9 +69,15 @@ public sealed class DesktopOverlayTests
         game.Pad.IsConnected = false;
         var overlay = new DesktopOverlay(game.Pad, null, new MoveKeysHint(store).Current);
 
-        Assert.Equal(["Izquierda, A: carril izquierdo · Derecha, D: carril derecho · J: saltar · Abajo, S: deslizar · Q: pausa", DesktopOverlay.ReadyKeys], Texts(overlay, game));
+        const string Moves = "Izquierda, A: carril izquierdo · Derecha, D: carril derecho · J: saltar · Abajo, S: deslizar";
+        Assert.Equal([Moves + " · Q: pausa", DesktopOverlay.ReadyKeys], Texts(overlay, game));
+        game.Input.PressKey(Key.Enter);
+        game.Step(10);
+        game.Input.PressKey(Key.Escape);
+        game.Step();
+        Assert.Equal([DesktopOverlay.PauseKeys, Moves], Texts(overlay, game));
         store.Change(HostSettings.Default);
-        Assert.Equal([DesktopOverlay.KeyHint, DesktopOverlay.ReadyKeys], Texts(overlay, game));
+        Assert.Equal([DesktopOverlay.PauseKeys, DesktopOverlay.MoveHint], Texts(overlay, game));
     }
 
     [Fact]
@@ -92,6 +128,21 @@ public sealed class DesktopOverlayTests
         Assert.Equal([DesktopOverlay.WatchKeys], Texts(overlay, game, watching: true));
     }
 
-    private static string[] Texts(DesktopOverlay overlay, PadGame game, bool watching = false) =>
-        [.. overlay.Build(game.Engine, watching).Select(command => command.DisplayText ?? string.Empty)];
+    private static void PanelOf(string panel, PadGame game)
+    {
+        if (panel == "pause")
+        {
+            game.Input.PressKey(Key.Escape);
+            game.Step();
+            Assert.Equal("PAUSA", game.Manager.Status);
+        }
+        else
+        {
+            game.Crash();
+            Assert.Equal(RunnerGameState.GameOver, game.Manager.State);
+        }
+    }
+
+    private static string[] Texts(DesktopOverlay overlay, PadGame game, bool watching = false, bool dailyTrack = false) =>
+        [.. overlay.Build(game.Engine, watching, dailyTrack).Select(command => command.DisplayText ?? string.Empty)];
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Orvalle.Platform.Core;
 using Orvalle.Platform.Inputs;
 using Orvalle.Platform.Physics;
 
@@ -85,7 +84,7 @@ public sealed class GamepadTests
         game.Press(pad => pad.Hold(PadButton.Start));
         Assert.Equal(RunnerGameState.Playing, game.Manager.State);
 
-        Crash(game);
+        game.Crash();
         Assert.Equal(RunnerGameState.GameOver, game.Manager.State);
         game.Press(pad => pad.Hold(PadButton.Start));
         Assert.Equal((RunnerGameState.Paused, "Toca para correr"), (game.Manager.State, game.Manager.Status));
@@ -121,14 +120,5 @@ public sealed class GamepadTests
         game.Pad.IsConnected = true;
         game.Press(pad => pad.Hold(PadButton.Start));
         Assert.Equal(RunnerGameState.Playing, game.Manager.State);
-    }
-
-    private static void Crash(PadGame game)
-    {
-        var arch = new SceneObject("Obstacle HighBarrier", game.Engine.Scene);
-        arch.Transform.Position = new Vector3(0f, 0f, -500f);
-        arch.AddComponent<RunnerObstacle>().Configure(RunnerObstacleKind.HighBarrier);
-        game.Runner.OnTriggerEnter(arch.GetComponent<Collider>()!);
-        game.Step();
     }
 }

@@ -1,6 +1,8 @@
+using System.Numerics;
 using Orvalle.Host.Features;
 using Orvalle.Platform.Core;
 using Orvalle.Platform.Hosting;
+using Orvalle.Platform.Physics;
 using Orvalle.Platform.Runtime;
 using Orvalle.Platform.Storage;
 
@@ -11,11 +13,15 @@ internal sealed class PadGame : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("orvalle-pad-").FullName;
 
-    public PadGame()
+    public PadGame(bool tutorialDone = true)
     {
         var log = new EngineLog();
         var preferences = new PreferenceStore(folder, log);
-        preferences.SetInt(RunnerSaveData.TutorialKey, 1);
+        if (tutorialDone)
+        {
+            preferences.SetInt(RunnerSaveData.TutorialKey, 1);
+        }
+
         preferences.Save();
         Host = new HeadlessHost(new HeadlessOptions
         {
@@ -73,6 +79,16 @@ internal sealed class PadGame : IDisposable
         press(Pad);
         Step(3);
         Pad.ReleaseAll();
+        Step();
+    }
+
+    /// <summary>Runs the runner into a high barrier, which ends a run.</summary>
+    public void Crash()
+    {
+        var arch = new SceneObject("Obstacle HighBarrier", Engine.Scene);
+        arch.Transform.Position = new Vector3(0f, 0f, -500f);
+        arch.AddComponent<RunnerObstacle>().Configure(RunnerObstacleKind.HighBarrier);
+        Runner.OnTriggerEnter(arch.GetComponent<Collider>()!);
         Step();
     }
 
