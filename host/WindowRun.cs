@@ -198,17 +198,17 @@ public sealed class WindowRun
         List<IHostFeature> features = [.. screen.Features];
         AddIfAny(features, script);
         // The screen reads the keys as pressed; the built-in player presses the game's own keys.
-        var settingsScreen = new SettingsScreen(settings, pad);
+        var bestRuns = new BestRunsScreen(table, library, watcher);
+        var settingsScreen = new SettingsScreen(settings, pad) { Covered = () => bestRuns.IsOpen };
         features.Add(settingsScreen);
         features.Add(autoplay is null ? new KeyBindings(settings) : autoplay);
         features.Add(new SettingsFeature(settings));
         features.Add(new WindowHudScale(settings));
-        var bestRuns = new BestRunsScreen(table, library, watcher);
         features.Add(bestRuns);
         AddIfAny(features, daily);
         features.Add(new DesktopKeys(pad, pauseOnFocusLoss: true));
         features.Add(new ResumeCountdown(() => settings.Current.ResumeCountdown, () => settingsScreen.IsOpen));
-        features.Add(new OverlayFeature(overlay));
+        features.Add(new OverlayFeature(overlay, dailyTrack: daily?.Track is not null));
         AddIfAny(features, outputs.Ghost);
         features.Add(new RecordNotice());
         features.Add(new BestRunsOverlay(bestRuns));
