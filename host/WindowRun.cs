@@ -128,7 +128,8 @@ public sealed class WindowRun
         using var screen = window.CreateScreen();
 
         // The game is built on a worker while this thread, which owns the GL context, readies the
-        // screen's drawing; the worker makes no window or GL call and touches nothing the screen draws.
+        // screen's drawing. The worker makes no GL or X call and touches nothing the screen draws; it
+        // may read the window's size, which only this thread's event polling changes, not done meanwhile.
         var building = Task.Run(() => Build(seed, tracks, prefetch, screen));
         BuiltSession session;
         try
